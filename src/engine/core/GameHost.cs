@@ -1,0 +1,189 @@
+using Engine.Content;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Tweening;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One run of the game: scenes, time, physics, navigation, tweens, routines, content, settings, the data
+/// directory, random numbers and the log. Components reach all of it through their host, so two hosts
+/// never share state. <see cref="Step"/> runs one frame:
+/// <list type="number">
+/// <item>the start calls of behaviours not started yet;</item>
+/// <item>zero or more fixed physics steps: <c>OnPhysicsStep</c> of all, then contact detection and callbacks;</item>
+/// <item><c>OnUpdate</c> of all;</item>
+/// <item>timed routines and delayed calls;</item>
+/// <item>the tween library;</item>
+/// <item><c>OnLateUpdate</c> of all;</item>
+/// <item>queued destructions, then a scene load asked for during the frame.</item>
+/// </list>
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly Dictionary<Type, object> _services = new();
+    private double _fixedAccumulator;
+    private bool _started;
+    private bool _disposed;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        DataDirectory = Options.DataDirectory;
+        Directory.CreateDirectory(DataDirectory);
+        Time = new FrameTime { FixedDelta = Options.FixedDelta };
+        Log = new Log(() => Time.UnscaledTime, Options.LogToFile ? Path.Combine(DataDirectory, "log.txt") : null, Options.LogToConsole);
+        Random = new RandomSource(Options.RandomSeed);
+        Settings = new Settings(DataDirectory, Log);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Tweens = new TweenEngine(this);
+        Content = new ContentLibrary(this, Options.ContentRoot);
+        Scenes.Source = Content;
+    }
+
+    public HostOptions Options { get; }
+    public string DataDirectory { get; }
+    public FrameTime Time { get; }
+    public Log Log { get; }
+    public RandomSource Random { get; }
+    public Settings Settings { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public TweenEngine Tweens { get; }
+    public ContentLibrary Content { get; }
+    public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>A front-end or game service by type (the renderer's screen size, the audio device...).</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public void LoadScene(string name) => Scenes.LoadScene(name);
+    public void LoadScene(int buildIndex) => Scenes.LoadScene(buildIndex);
+
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureStarted();
+        InFrame = true;
+        try
+        {
+            Time.Advance(dt);
+            Lifecycle.MergePhases();
+            Lifecycle.RunStarts();
+            RunPhysicsSteps();
+            RunPhase(Lifecycle.Update, static b => b.OnUpdate(), "OnUpdate");
+            Routines.Update();
+            Tweens.Update(Time.Delta, Time.UnscaledDelta);
+            RunPhase(Lifecycle.LateUpdate, static b => b.OnLateUpdate(), "OnLateUpdate");
+            Lifecycle.RunDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.RunPendingLoad();
+    }
+
+    public void RunFrames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Step(dt);
+    }
+
+    public void RunSeconds(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        RunFrames(frames, dt);
+    }
+
+    /// <summary>Starts the run once: the game's start-up hooks, then the start-up objects of project.json.</summary>
+    internal void EnsureStarted()
+    {
+        if (_started) return;
+        _started = true;
+        Content.RunStartup();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.RootObjects)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>The active scene, then the persistent one.</summary>
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.ActiveScene;
+        yield return Scenes.PersistentScene;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Log.Dispose();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _fixedAccumulator += Time.FrameDelta;
+        float fixedDt = Time.FixedDelta;
+        if (fixedDt <= 0f) return;
+        int steps = 0;
+        while (_fixedAccumulator >= fixedDt - 1e-7 && steps < 16)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.InPhysicsStep = true;
+            Time.Delta = fixedDt;
+            try
+            {
+                RunPhase(Lifecycle.PhysicsStep, static b => b.OnPhysicsStep(), "OnPhysicsStep");
+                Physics.Step(fixedDt);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+                Time.Delta = Time.FrameDelta;
+            }
+        }
+        if (steps == 16) _fixedAccumulator = 0;
+    }
+
+    private void RunPhase(PhaseList list, Action<Behaviour> hook, string name)
+    {
+        long frame = Time.FrameCount;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled || b.EnableFrame == frame) continue;
+            Lifecycle.Call(b, hook, name);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace Engine.Core;
+
+/// <summary>
+/// The host's log: every line is captured in <see cref="Entries"/> (so tests can assert exact texts),
+/// written to the console when asked, and appended to a log file in the data directory.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly List<LogEntry> _entries = new();
+    private readonly Func<double> _clock;
+    private StreamWriter? _file;
+
+    public Log(Func<double> clock, string? filePath, bool toConsole)
+    {
+        _clock = clock;
+        ToConsole = toConsole;
+        if (filePath != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Add(LogLevel.Warning, $"Log file '{filePath}' cannot be opened: {e.Message}");
+            }
+        }
+    }
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public bool ToConsole { get; set; }
+
+    /// <summary>Raised after a line is captured.</summary>
+    public event Action<LogEntry>? Written;
+
+    public void Info(string text) => Add(LogLevel.Info, text);
+    public void Warning(string text) => Add(LogLevel.Warning, text);
+    public void Error(string text) => Add(LogLevel.Error, text);
+
+    public void Add(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text, _clock());
+        _entries.Add(entry);
+        string line = level switch
+        {
+            LogLevel.Warning => "[warning] " + text,
+            LogLevel.Error => "[error] " + text,
+            _ => text,
+        };
+        if (ToConsole)
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+        _file?.WriteLine(line);
+        Written?.Invoke(entry);
+    }
+
+    /// <summary>True when a line with exactly this text and level was logged.</summary>
+    public bool Contains(LogLevel level, string text)
+    {
+        foreach (var e in _entries)
+            if (e.Level == level && e.Text == text) return true;
+        return false;
+    }
+
+    public void Clear() => _entries.Clear();
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

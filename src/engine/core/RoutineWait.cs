@@ -1,0 +1,20 @@
+namespace Engine.Core;
+
+internal enum RoutineWaitKind
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    Condition,
+    Nested,
+}
+
+/// <summary>What a suspended routine is waiting for.</summary>
+internal struct RoutineWait
+{
+    public RoutineWaitKind Kind;
+    public long Frame;
+    public double Until;
+    public WaitCondition? Condition;
+    public Routine? Nested;
+}

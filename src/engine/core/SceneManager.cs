@@ -1,0 +1,107 @@
+namespace Engine.Core;
+
+/// <summary>
+/// Loads scenes in single mode: the old scene's objects are disabled and destroyed, then the new
+/// scene is built, its injection done, and its objects created and enabled. A load asked for during a
+/// frame is carried out at the end of that frame.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly GameHost _host;
+    private string? _pendingLoad;
+
+    internal SceneManager(GameHost host)
+    {
+        _host = host;
+        ActiveScene = new Scene(host, "Untitled", -1);
+        PersistentScene = new Scene(host, PersistentSceneName, -1);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+
+    /// <summary>The scene source; the content library by default.</summary>
+    public ISceneSource? Source { get; set; }
+
+    /// <summary>Called after a scene is built and before its objects come alive (injection runs here).</summary>
+    public event Action<Scene>? SceneBuilt;
+
+    /// <summary>After a scene has loaded and its objects are alive.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>After the old scene's objects were destroyed.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    public IReadOnlyList<string> BuildScenes => Source?.BuildScenes ?? Array.Empty<string>();
+
+    public void LoadScene(string name)
+    {
+        if (IndexOf(name) < 0)
+            throw new ArgumentException($"Scene '{name}' is not in the build list of project.json ({string.Join(", ", BuildScenes)}).", nameof(name));
+        if (_host.InFrame) { _pendingLoad = name; return; }
+        LoadNow(name);
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        var scenes = BuildScenes;
+        if (buildIndex < 0 || buildIndex >= scenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Build index {buildIndex} is outside the {scenes.Count} scenes of project.json.");
+        LoadScene(scenes[buildIndex]);
+    }
+
+    public int IndexOf(string name)
+    {
+        var scenes = BuildScenes;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i] == name) return i;
+        return -1;
+    }
+
+    /// <summary>A fresh empty scene made active (code-built test scenes); the old one is unloaded.</summary>
+    public Scene CreateScene(string name)
+    {
+        UnloadActive();
+        ActiveScene = new Scene(_host, name, -1);
+        return ActiveScene;
+    }
+
+    /// <summary>End of frame: a load asked for during the frame.</summary>
+    internal void RunPendingLoad()
+    {
+        if (_pendingLoad == null) return;
+        var name = _pendingLoad;
+        _pendingLoad = null;
+        LoadNow(name);
+    }
+
+    private void LoadNow(string name)
+    {
+        _host.EnsureStarted();
+        var source = Source ?? throw new InvalidOperationException("No scene source: the content library is missing.");
+        var scene = new Scene(_host, name, IndexOf(name));
+        // Build first, so a broken scene file leaves the current scene playing.
+        source.BuildScene(name, scene);
+        UnloadActive();
+        ActiveScene = scene;
+        SceneBuilt?.Invoke(scene);
+        foreach (var root in scene.RootObjects.ToArray())
+            if (!root.IsDestroyed) root.Awaken();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private void UnloadActive()
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArray())
+        {
+            SceneObject.Destroy(root);
+            root.Teardown();
+        }
+        _host.Lifecycle.RunDestroys();
+        old.IsLoaded = false;
+        SceneUnloaded?.Invoke(old);
+    }
+}
