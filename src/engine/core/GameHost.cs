@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Injection;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Tweening;
@@ -38,6 +39,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
+        Injection = new InjectionSystem(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Tweens = new TweenEngine(this);
@@ -57,6 +59,7 @@ public sealed class GameHost : IDisposable
     public NavigationWorld Navigation { get; }
     public TweenEngine Tweens { get; }
     public ContentLibrary Content { get; }
+    public InjectionSystem Injection { get; }
     public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
