@@ -182,8 +182,8 @@ internal static class ValueParser
         if (e.ValueKind == JsonValueKind.String)
         {
             var s = e.GetString()!;
-            try { return Color.FromHex(s); }
-            catch (FormatException) { throw ctx.Error(path, $"\"{s}\" is not a colour (#RRGGBB or #RRGGBBAA)"); }
+            if (Color.TryParseHex(s, out var hex)) return hex;
+            throw ctx.Error(path, $"\"{s}\" is not a colour (#RRGGBB or #RRGGBBAA)");
         }
         if (e.ValueKind == JsonValueKind.Object)
         {
