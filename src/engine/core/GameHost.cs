@@ -1,8 +1,10 @@
 using Engine.Content;
+using Engine.Injection;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -39,11 +41,13 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
+        Injection = new InjectionSystem(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Tweens = new TweenEngine(this);
         Screen = new Screen();
         Rendering = new RenderRegistry(this);
+        EventSystem = new EventSystem(this);
         Content = new ContentLibrary(this, Options.ContentRoot);
         Scenes.Source = Content;
     }
@@ -65,7 +69,11 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The render components that are live, for the renderer to walk.</summary>
     public RenderRegistry Rendering { get; }
+
+    /// <summary>The UI's pointer event system; the front end feeds it pointer presses, moves and releases.</summary>
+    public EventSystem EventSystem { get; }
     public ContentLibrary Content { get; }
+    public InjectionSystem Injection { get; }
     public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
