@@ -1,15 +1,15 @@
+using Engine.Content;
+
 namespace Engine.Animation;
 
 /// <summary>
 /// An animation state machine as data: parameters, states (each with its clip, length, speed, loop flag,
 /// events, transitions and hooks), transitions from any state, and the state it starts in (the first
-/// state when <see cref="DefaultState"/> is empty). An <see cref="Animator"/> runs it.
+/// state when <see cref="DefaultState"/> is empty). An <see cref="Animator"/> runs it. A config asset:
+/// many animators share one, each with its own parameters, position and copies of the state hooks.
 /// </summary>
-public sealed class AnimationController
+public sealed class AnimationController : ConfigAsset
 {
-    /// <summary>Name used in messages.</summary>
-    public string Name = "";
-
     public List<AnimatorParameter> Parameters = new();
     public List<AnimatorState> States = new();
     public List<AnimatorTransition> AnyStateTransitions = new();
@@ -33,6 +33,8 @@ public sealed class AnimationController
 
     /// <summary>Forgets the prepared form after the definition was changed in code.</summary>
     public void MarkChanged() => _compiled = null;
+
+    protected internal override void OnLoaded() => _compiled = null;
 
     internal CompiledController Compile() => _compiled ??= new CompiledController(this);
 }
