@@ -99,6 +99,9 @@ public sealed class NavigationWorld
 
     internal NavPathfinder? Pathfinder => _pathfinder;
 
+    /// <summary>Regions the last path search went through (for tuning and benchmarks).</summary>
+    public int LastSearchExpanded => _pathfinder?.LastExpanded ?? 0;
+
     internal void Register(NavMeshAgent agent) => _agents.Add(agent);
 
     internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
