@@ -104,10 +104,14 @@ public class SequenceTests
         using var host = TestHosts.New();
         float v = 0f;
         var seq = host.Tweens.Sequence().AppendInterval(1f);
-        var member = host.Tweens.To(() => v, x => v = x, 1f, 1f);
+        var member = host.Tweens.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear);
         var other = host.Tweens.Sequence().Append(member);
         Assert.Throws<ArgumentException>(() => seq.Append(member));
+        member.Kill(); // a member goes with its sequence, never on its own (its object must not be reused under it)
+        member.Pause();
         host.Step(0.1f);
+        Assert.True(member.IsPlaying);
+        Assert.Equal(0.1f, v, 4);
         Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
         Assert.True(other.IsActive);
     }
