@@ -354,6 +354,6 @@ internal static class ValueParser
             var member = table.Find(p.Name) ?? throw ctx.Error(fieldPath, $"unknown field '{p.Name}' of {actual.Name}");
             fields.Add(new FieldAssignment(member, Parse(p.Value, member.Type, fieldPath, ctx), fieldPath));
         }
-        return new RecordNode(actual, fields.ToArray());
+        return new RecordNode(actual, fields.ToArray(), path);
     }
 }
