@@ -1,0 +1,7 @@
+namespace Desktop.Rendering;
+
+internal enum DecalShape
+{
+    Disc,
+    Ring,
+}

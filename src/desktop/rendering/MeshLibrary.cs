@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>The uploaded primitive meshes, each of unit size and centred (raylib space).</summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private readonly Mesh[] _meshes;
+
+    public MeshLibrary()
+    {
+        _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+        _meshes[(int)PrimitiveShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
+        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 24);
+        _meshes[(int)PrimitiveShape.Cylinder] = CenteredCylinder();
+        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _meshes[(int)PrimitiveShape.Ramp] = Ramp();
+    }
+
+    public ref Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+    }
+
+    private static unsafe Mesh CenteredCylinder()
+    {
+        // raylib's cylinder stands on y = 0; move it down by half its height before upload.
+        var builder = new MeshBuilder();
+        var raw = Raylib.GenMeshCylinder(0.5f, 1f, 20);
+        builder.Append(raw, Matrix4x4.CreateTranslation(0, -0.5f, 0), Color.White);
+        Raylib.UnloadMesh(raw);
+        return builder.Build();
+    }
+
+    /// <summary>A wedge on the unit box: floor at y = -0.5, slope rising from z = -0.5 to the top at z = +0.5.</summary>
+    private static Mesh Ramp()
+    {
+        var b = new MeshBuilder();
+        Vector3 P(float x, float y, float z) => CoordinateMap.ToRaylib(new Vector3(x, y, z));
+        var l0 = P(-0.5f, -0.5f, -0.5f); var r0 = P(0.5f, -0.5f, -0.5f);
+        var l1 = P(-0.5f, -0.5f, 0.5f); var r1 = P(0.5f, -0.5f, 0.5f);
+        var lt = P(-0.5f, 0.5f, 0.5f); var rt = P(0.5f, 0.5f, 0.5f);
+        var slope = Vector3.Normalize(new Vector3(0, 1, -1));
+        Geometry.Quad(b, l0, r0, rt, lt, slope, Color.White);             // slope
+        Geometry.Quad(b, l1, r1, rt, lt, Vector3.UnitZ, Color.White);     // back wall
+        Geometry.Quad(b, l0, r0, r1, l1, -Vector3.UnitY, Color.White);    // floor
+        Geometry.Triangle(b, l0, l1, lt, CoordinateMap.ToRaylib(-Vector3.UnitX), Color.White);
+        Geometry.Triangle(b, r0, r1, rt, CoordinateMap.ToRaylib(Vector3.UnitX), Color.White);
+        return b.Build();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Desktop.Rendering;
+
+internal enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,9 @@
+namespace Desktop.Rendering;
+
+internal enum UiShape
+{
+    Rect,
+    Circle,
+    Ring,
+    Text,
+}
