@@ -1,0 +1,18 @@
+using AnalyticsInitializer;
+using AnalyticsInitializer.Events;
+using Engine.Core;
+using Quillon.GameSaver;
+
+/// <summary>
+/// The game's static state starts afresh with every host: the save manager, the analytics reporter
+/// and the level flow's shared fields. Runs before any scene loads.
+/// </summary>
+public sealed class GameHostStartup : IHostStartup
+{
+    public void OnHostStarting(GameHost host)
+    {
+        GameSaverBase.Bind(host);
+        EventSender.Bind(host);
+        LocalSocialService.Reset();
+    }
+}

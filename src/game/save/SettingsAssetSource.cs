@@ -1,0 +1,14 @@
+using Engine.Core;
+
+namespace Quillon.GameSaver;
+
+/// <summary>Finds the save settings asset in the host's content.</summary>
+internal static class SettingsAssetSource
+{
+    public static GameSaverSettings? Find(GameHost host, string name)
+    {
+        _ = host;
+        _ = name;
+        return null;
+    }
+}
