@@ -14,6 +14,7 @@ internal sealed class InputMapper
 
     private readonly bool[] _wasDown = new bool[RawInput.MaxTouches];
     private readonly Vector2[] _last = new Vector2[RawInput.MaxTouches];
+    private bool _touching;
     private bool _keysHoldJoystick;
     private Vector2 _lastDirection;
 
@@ -29,7 +30,7 @@ internal sealed class InputMapper
     {
         var keys = new Vector2((raw.Right ? 1 : 0) - (raw.Left ? 1 : 0), (raw.Up ? 1 : 0) - (raw.Down ? 1 : 0));
         if (keys != Vector2.Zero) return Vector2.Normalize(keys);
-        var stick = new Vector2(raw.Stick.X, -raw.Stick.Y);
+        var stick = new Vector2(raw.Stick.X, 0f - raw.Stick.Y);
         float length = stick.Length();
         if (length < StickDeadZone) return Vector2.Zero;
         // Rescale so the stick's travel past the dead zone covers 0..1.
@@ -39,11 +40,14 @@ internal sealed class InputMapper
 
     private void UpdatePointers(in RawInput raw, IPointerTarget? target)
     {
+        // The frame the last finger lifts, the platform may already report the mouse again: finish the
+        // touches where they were, and let the mouse start from the next frame.
+        bool touching = raw.TouchCount > 0 || _touching;
         for (int id = 0; id < RawInput.MaxTouches; id++)
         {
             bool down;
             Vector2 position;
-            if (raw.TouchCount > 0)
+            if (touching)
             {
                 down = id < raw.TouchCount;
                 position = down ? raw.TouchPoints[id] : _last[id];
@@ -59,6 +63,7 @@ internal sealed class InputMapper
             _wasDown[id] = down;
             _last[id] = position;
         }
+        _touching = raw.TouchCount > 0;
     }
 
     private void UpdateJoystick(in RawInput raw, IJoystickTarget? joystick)
