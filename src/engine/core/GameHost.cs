@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Tweening;
 
 namespace Engine.Core;
@@ -41,6 +42,8 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Tweens = new TweenEngine(this);
+        Screen = new Screen();
+        Rendering = new RenderRegistry(this);
         Content = new ContentLibrary(this, Options.ContentRoot);
         Scenes.Source = Content;
     }
@@ -56,6 +59,12 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
     public TweenEngine Tweens { get; }
+
+    /// <summary>Size of the drawing surface; the front end sets it, tests may.</summary>
+    public Screen Screen { get; }
+
+    /// <summary>The render components that are live, for the renderer to walk.</summary>
+    public RenderRegistry Rendering { get; }
     public ContentLibrary Content { get; }
     public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
 
