@@ -28,7 +28,7 @@ internal sealed class GameView : IDisposable
         _host = host;
         _window = window;
         Renderer = new FrameRenderer(host.Options.ContentRoot, host.Log.Warning);
-        _collector = new SceneCollector(Renderer);
+        _collector = new SceneCollector(host.Log.Warning);
         _sound = RaylibSoundBackend.TryOpen(host.Log);
         if (_sound != null) AudioSystem.Of(host).Backend = _sound;
         ShaderWarmup.Run(Renderer);
@@ -49,7 +49,7 @@ internal sealed class GameView : IDisposable
         _sound?.Update();
 
         _renderClock.Restart();
-        _collector.Collect(_host, _list, _window.Width, _window.Height);
+        _collector.Collect(_host, _list);
         Raylib.BeginDrawing();
         Renderer.Render(_list);
         Picture? picture = null;
@@ -66,6 +66,7 @@ internal sealed class GameView : IDisposable
 
     public void Dispose()
     {
+        _collector.Dispose();
         Renderer.Dispose();
         _sound?.Dispose();
     }

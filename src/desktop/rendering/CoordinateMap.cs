@@ -6,8 +6,8 @@ namespace Desktop.Rendering;
 /// The game's space is left-handed (y up, +z forward, +x to the right of a camera looking along +z);
 /// raylib's is right-handed. Negating x maps one onto the other: a point (x, y, z) is drawn at (-x, y, z),
 /// and a game transform M becomes S·M·S with S = diag(-1, 1, 1), which keeps handedness of the model
-/// (so raylib's own primitives keep their winding). The mirror also turns the game's clockwise front faces
-/// into raylib's counter-clockwise ones, so generated meshes keep their index order.
+/// (so raylib's own primitives keep their winding). A mirrored triangle turns its front the other way, so
+/// the game's generated meshes swap two indices of each triangle on upload.
 /// </summary>
 internal static class CoordinateMap
 {

@@ -20,7 +20,7 @@ internal sealed class DrawList
     public readonly ItemList<StripItem> Strips = new();
     public readonly ItemList<Vector3> Points = new();
     public readonly ItemList<ParticleItem> Particles = new();
-    public readonly ItemList<DecalItem> Decals = new();
+    public readonly ItemList<QuadItem> Quads = new();
     public readonly ItemList<OverlayItem> Overlays = new();
     public readonly ItemList<UiItem> Ui = new();
 
@@ -35,7 +35,7 @@ internal sealed class DrawList
         Strips.Clear();
         Points.Clear();
         Particles.Clear();
-        Decals.Clear();
+        Quads.Clear();
         Overlays.Clear();
         Ui.Clear();
     }

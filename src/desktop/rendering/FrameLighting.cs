@@ -9,7 +9,6 @@ internal struct FrameLighting
     public Vector3 LightColor;
     public Vector3 Ambient;
     public Vector3 FogColor;
-    public float FogStart;
-    public float FogEnd;
+    public float FogDensity;
     public bool CastShadows;
 }

@@ -11,7 +11,8 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
 {
-    private const float ShadowExtent = 36f;
+    /// <summary>Metres of the world the shadow map covers around the camera's target.</summary>
+    public float ShadowExtent { get; set; } = 40f;
 
     private readonly LitShader _lit;
     private readonly LitShader _litInstanced;
@@ -63,7 +64,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             Raylib.BeginMode3D(list.Camera);
             DrawLit(list, shadows);
-            DrawDecals(list);
+            DrawQuads(list);
             DrawStrips(list);
             DrawParticles(list);
             Raylib.EndMode3D();
@@ -81,8 +82,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             ref var m = ref list.Meshes[i];
-            if (m.Custom != null) continue;
-            var key = new InstanceKey(m.Shape, Pack(m.Color), m.Rim, m.Emission, m.CastShadow);
+            if (m.Custom != null || m.Blended) continue;
+            var key = new InstanceKey(m.Shape, Pack(m.Color), m.Surface, m.CastShadow);
             if (!_groups.TryGetValue(key, out var group))
             {
                 group = new InstanceGroup(key, m.Color);
@@ -102,7 +103,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             ref var m = ref list.Meshes[i];
-            if (m.Custom != null && m.CastShadow && m.Custom.VertexCount > 0)
+            if (m.Custom != null && m.CastShadow && !m.Blended && m.Custom.VertexCount > 0)
                 Raylib.DrawMesh(m.Custom.Mesh, _depthMaterial, CoordinateMap.ForDrawing(m.Model));
         }
         _shadowMap.End();
@@ -115,27 +116,52 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _litInstanced.SetFrame(list.Lighting, list.Camera.Position, lightViewProj, shadows, _shadowMap.Size);
         _shadowMap.Bind();
 
-        _lit.SetSurface(Vector4.Zero, 0f);
+        _lit.SetSurface(Surface.Plain);
         SetColor(ref _litMaterial, Color.White);
         foreach (var mesh in _static.Meshes) Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Identity);
 
         foreach (var g in _groupOrder)
         {
             if (g.Count == 0) continue;
-            _litInstanced.SetSurface(g.Key.Rim, g.Key.Emission);
+            _litInstanced.SetSurface(g.Key.Surface);
             SetColor(ref _litInstancedMaterial, g.Color);
             DrawInstances(g, _litInstancedMaterial);
         }
 
-        Rlgl.DisableBackfaceCulling(); // generated tubes are open at their ends
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             ref var m = ref list.Meshes[i];
-            if (m.Custom == null || m.Custom.VertexCount == 0) continue;
-            _lit.SetSurface(m.Rim, m.Emission);
-            SetColor(ref _litMaterial, m.Color);
-            Raylib.DrawMesh(m.Custom.Mesh, _litMaterial, CoordinateMap.ForDrawing(m.Model));
+            if (m.Custom != null && !m.Blended) DrawSingle(m);
         }
+
+        // See-through and glowing meshes last, over the opaque picture, without hiding each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < list.Meshes.Count; i++)
+        {
+            ref var m = ref list.Meshes[i];
+            if (!m.Blended) continue;
+            bool glow = m.Surface.Shading == Surface.Glow;
+            if (glow) Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawSingle(m);
+            if (glow) Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSingle(in MeshItem m)
+    {
+        _lit.SetSurface(m.Surface);
+        SetColor(ref _litMaterial, m.Color);
+        if (m.Custom == null)
+        {
+            Raylib.DrawMesh(Meshes[m.Shape], _litMaterial, CoordinateMap.ForDrawing(m.Model));
+            return;
+        }
+        if (m.Custom.VertexCount == 0) return;
+        Rlgl.DisableBackfaceCulling(); // generated meshes may be open or seen from inside
+        Raylib.DrawMesh(m.Custom.Mesh, _litMaterial, CoordinateMap.ForDrawing(m.Model));
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -145,30 +171,31 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Raylib.DrawMeshInstanced(Meshes[g.Key.Shape], material, transforms, g.Count);
     }
 
-    private void DrawDecals(DrawList list)
+    private void DrawQuads(DrawList list)
     {
-        if (list.Decals.Count == 0) return;
+        if (list.Quads.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < list.Decals.Count; i++)
+        for (int i = 0; i < list.Quads.Count; i++)
         {
-            ref var d = ref list.Decals[i];
-            var fallback = d.Shape == DecalShape.Ring ? Textures.Ring : Textures.Disc;
-            var texture = Textures.Get(d.Texture, fallback);
-            float h = d.Size * 0.5f, c = MathF.Cos(d.Angle) * h, s = MathF.Sin(d.Angle) * h;
-            var p = d.Position + new Vector3(0, 0.03f, 0);
-            var ax = new Vector3(c, 0, s);
-            var az = new Vector3(-s, 0, c);
+            ref var q = ref list.Quads[i];
+            var texture = Textures.Get(q.Texture, q.Round ? Textures.Disc : Textures.White);
+            if (q.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(d.Color.R, d.Color.G, d.Color.B, d.Color.A);
-            Vertex(p - ax - az, 0, 0);
-            Vertex(p - ax + az, 0, 1);
-            Vertex(p + ax + az, 1, 1);
-            Vertex(p + ax - az, 1, 0);
+            Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+            Vertex(q.Center - q.HalfU - q.HalfV, 0, 1);
+            Vertex(q.Center + q.HalfU - q.HalfV, 1, 1);
+            Vertex(q.Center + q.HalfU + q.HalfV, 1, 0);
+            Vertex(q.Center - q.HalfU + q.HalfV, 0, 0);
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (q.Additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndBlendMode();
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

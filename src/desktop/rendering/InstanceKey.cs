@@ -1,6 +1,4 @@
-using System.Numerics;
-
 namespace Desktop.Rendering;
 
 /// <summary>What meshes must share to be drawn in one instanced call.</summary>
-internal readonly record struct InstanceKey(PrimitiveShape Shape, uint Color, Vector4 Rim, float Emission, bool CastShadow);
+internal readonly record struct InstanceKey(PrimitiveShape Shape, uint Color, Surface Surface, bool CastShadow);

@@ -11,10 +11,9 @@ internal sealed class LitShader : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange;
-    private readonly int _lightViewProj, _shadowMap, _shadowsOn, _shadowTexel, _rim, _emission;
-    private Vector4 _lastRim = new(-1);
-    private float _lastEmission = -1;
+    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogDensity;
+    private readonly int _lightViewProj, _shadowMap, _shadowsOn, _shadowTexel, _shading, _rim, _emission;
+    private Surface _last = new(-1, Vector3.Zero, Vector4.Zero);
 
     public LitShader(bool instanced)
     {
@@ -34,7 +33,8 @@ internal sealed class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _shading = Raylib.GetShaderLocation(Shader, "shading");
         _lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
@@ -53,26 +53,20 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambient, l.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, l.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogDensity, l.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProj, lightViewProj);
         Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _shadowTexel, 1f / shadowSize, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Per draw: rim glow (rgb, strength in w) and emission; uploads only on change.</summary>
-    public void SetSurface(Vector4 rim, float emission)
+    /// <summary>Per draw: shading kind, emission and rim; uploads only what changed.</summary>
+    public void SetSurface(in Surface surface)
     {
-        if (rim != _lastRim)
-        {
-            _lastRim = rim;
-            Raylib.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Vec4);
-        }
-        if (emission != _lastEmission)
-        {
-            _lastEmission = emission;
-            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
-        }
+        if (surface.Shading != _last.Shading) Raylib.SetShaderValue(Shader, _shading, surface.Shading, ShaderUniformDataType.Int);
+        if (surface.Emission != _last.Emission) Raylib.SetShaderValue(Shader, _emission, surface.Emission, ShaderUniformDataType.Vec3);
+        if (surface.Rim != _last.Rim) Raylib.SetShaderValue(Shader, _rim, surface.Rim, ShaderUniformDataType.Vec4);
+        _last = surface;
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

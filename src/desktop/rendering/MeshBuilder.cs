@@ -33,6 +33,14 @@ internal sealed class MeshBuilder
         _indices.Add((ushort)c);
     }
 
+    /// <summary>A triangle wound so that its front faces the way its vertex normals point.</summary>
+    public void AddTriangleFacing(int a, int b, int c)
+    {
+        var n = _normals[a] + _normals[b] + _normals[c];
+        if (Vector3.Dot(Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]), n) >= 0) AddTriangle(a, b, c);
+        else AddTriangle(a, c, b);
+    }
+
     /// <summary>Appends <paramref name="mesh"/> (raylib space) transformed by <paramref name="model"/> (raylib space, row-vector), tinted.</summary>
     public unsafe void Append(in Mesh mesh, in Matrix4x4 model, Color color)
     {

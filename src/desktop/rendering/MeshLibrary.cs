@@ -13,6 +13,7 @@ internal sealed class MeshLibrary : IDisposable
         _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
         _meshes[(int)PrimitiveShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
         _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 24);
+        _meshes[(int)PrimitiveShape.Capsule] = Capsule();
         _meshes[(int)PrimitiveShape.Cylinder] = CenteredCylinder();
         _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _meshes[(int)PrimitiveShape.Ramp] = Ramp();
@@ -29,10 +30,46 @@ internal sealed class MeshLibrary : IDisposable
     {
         // raylib's cylinder stands on y = 0; move it down by half its height before upload.
         var builder = new MeshBuilder();
-        var raw = Raylib.GenMeshCylinder(0.5f, 1f, 20);
-        builder.Append(raw, Matrix4x4.CreateTranslation(0, -0.5f, 0), Color.White);
+        var raw = Raylib.GenMeshCylinder(0.5f, 2f, 20);
+        builder.Append(raw, Matrix4x4.CreateTranslation(0, -1f, 0), Color.White);
         Raylib.UnloadMesh(raw);
         return builder.Build();
+    }
+
+    /// <summary>Two half spheres of radius 0.5 joined by a cylinder: 2 tall in all.</summary>
+    private static Mesh Capsule()
+    {
+        const int slices = 20, halfRings = 6;
+        var b = new MeshBuilder();
+        int rings = 2 * (halfRings + 1);
+        for (int r = 0; r < rings; r++)
+        {
+            bool top = r > halfRings;
+            float lat = (top ? r - halfRings - 1 : r - halfRings) * (MathF.PI / 2f / halfRings); // -pi/2..0, 0..pi/2
+            float y = MathF.Sin(lat) * 0.5f + (top ? 0.5f : -0.5f);
+            for (int s = 0; s <= slices; s++)
+            {
+                float lon = s * (MathF.PI * 2f / slices);
+                var n = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                b.AddVertex(new Vector3(n.X * 0.5f, y, n.Z * 0.5f), n, Color.White);
+            }
+        }
+        for (int r = 0; r < rings - 1; r++)
+            for (int s = 0; s < slices; s++)
+            {
+                int a = r * (slices + 1) + s, c = a + slices + 1;
+                if (r < halfRings || r > halfRings) // the poles' rings collapse to a point on one side
+                {
+                    if (r != 0) b.AddTriangleFacing(a, a + 1, c + 1);
+                    if (r != rings - 2) b.AddTriangleFacing(a, c + 1, c);
+                }
+                else
+                {
+                    b.AddTriangleFacing(a, a + 1, c + 1);
+                    b.AddTriangleFacing(a, c + 1, c);
+                }
+            }
+        return b.Build();
     }
 
     /// <summary>A wedge on the unit box: floor at y = -0.5, slope rising from z = -0.5 to the top at z = +0.5.</summary>

@@ -63,12 +63,13 @@ internal static class ShaderSources
         uniform vec3 ambientColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;      // start, end distance
+        uniform float fogDensity;   // exponential, per metre
         uniform sampler2D shadowMap;
         uniform int shadowsOn;
         uniform float shadowTexel;
-        uniform vec4 rimColor;      // rgb, strength in a
-        uniform float emission;
+        uniform int shading;        // 0 lit, 1 unlit, 2 cell, 3 glow
+        uniform vec3 emission;
+        uniform vec4 rimColor;      // rgb, sharpness in a
         out vec4 finalColor;
 
         float Shadow(vec3 n)
@@ -76,7 +77,7 @@ internal static class ShaderSources
             if (shadowsOn == 0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0008);
+            float bias = max(0.003 * (1.0 - dot(n, -lightDir)), 0.001);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
@@ -92,13 +93,22 @@ internal static class ShaderSources
             vec3 toView = viewPos - fragPosition;
             float dist = length(toView);
             vec3 v = toView / max(dist, 1e-4);
-            float diffuse = max(dot(n, -lightDir), 0.0) * Shadow(n);
-            vec3 color = albedo.rgb * (ambientColor + lightColor * diffuse);
-            color += albedo.rgb * emission;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5);
-            color += rimColor.rgb * rimColor.a * rim;
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), albedo.a);
+            vec3 color;
+            if (shading == 1 || shading == 3)
+            {
+                color = albedo.rgb + emission;
+            }
+            else
+            {
+                float diffuse = max(dot(n, -lightDir), 0.0) * Shadow(n);
+                if (shading == 2) diffuse = floor(diffuse * 3.0 + 0.5) / 3.0;
+                color = albedo.rgb * (ambientColor + lightColor * diffuse) + emission;
+                if (shading == 2) color += rimColor.rgb * pow(1.0 - max(dot(n, v), 0.0), max(rimColor.a, 0.5));
+            }
+            float fog = 1.0 - exp(-fogDensity * dist);
+            if (shading == 3) color *= 1.0 - fog;   // added on top of the scene: fade out, not to grey
+            else color = mix(color, fogColor, fog);
+            finalColor = vec4(color, albedo.a);
         }
         """;
 

@@ -25,21 +25,27 @@ internal static class ShaderWarmup
             Lighting = new FrameLighting
             {
                 LightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)),
-                LightColor = Vector3.One, Ambient = new Vector3(0.3f), FogColor = new Vector3(0.6f), FogStart = 10, FogEnd = 50, CastShadows = true,
+                LightColor = Vector3.One, Ambient = new Vector3(0.3f), FogColor = new Vector3(0.6f), FogDensity = 0.02f, CastShadows = true,
             },
             StaticVersion = int.MinValue,
         };
         list.StaticMeshes.Add(new MeshItem { Shape = PrimitiveShape.Cube, Model = Matrix4x4.Identity, Color = Color.Gray });
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
-            list.Meshes.Add(new MeshItem { Shape = shape, Model = Matrix4x4.Identity, Color = Color.White, CastShadow = true });
-        list.Meshes.Add(new MeshItem { Custom = tube, Model = Matrix4x4.Identity, Color = Color.Black, Rim = Vector4.One, CastShadow = true });
+            list.Meshes.Add(new MeshItem { Shape = shape, Model = Matrix4x4.Identity, Color = Color.White, Surface = Surface.Plain, CastShadow = true });
+        for (int shading = Surface.Lit; shading <= Surface.Glow; shading++)
+        {
+            var surface = new Surface(shading, new Vector3(0.1f), new Vector4(1, 0, 1, 3));
+            list.Meshes.Add(new MeshItem { Custom = tube, Model = Matrix4x4.Identity, Color = Color.Black, Surface = surface, CastShadow = true });
+            list.Meshes.Add(new MeshItem { Shape = PrimitiveShape.Sphere, Model = Matrix4x4.Identity, Color = Color.Black, Surface = surface, Blended = true });
+        }
         int first = list.Points.Count;
         list.Points.Add(Vector3.Zero);
         list.Points.Add(Vector3.UnitY);
         list.AddStrip(first, 0.1f, 0.1f, Color.Red, Color.Red, additive: true);
         list.Particles.Add(new ParticleItem { Position = Vector3.UnitY, Size = 0.2f, Color = Color.Orange, Additive = true });
         list.Particles.Add(new ParticleItem { Position = Vector3.UnitY, Size = 0.2f, Color = Color.Gray });
-        list.Decals.Add(new DecalItem { Position = Vector3.Zero, Size = 1, Color = Color.Red, Shape = DecalShape.Ring });
+        list.Quads.Add(new QuadItem { HalfU = Vector3.UnitX, HalfV = Vector3.UnitZ, Color = Color.Red, Texture = "ring" });
+        list.Quads.Add(new QuadItem { HalfU = Vector3.UnitX, HalfV = Vector3.UnitY, Color = Color.Red, Round = true, Additive = true });
         list.Overlays.Add(new OverlayItem { Position = Vector3.UnitY, Size = new Vector2(20, 4), Fill = 0.5f, Color = Color.Green, BackColor = Color.Black });
         list.Overlays.Add(new OverlayItem { Position = Vector3.UnitY, Text = "Ёж", FontSize = 16, Color = Color.White });
         list.Ui.Add(new UiItem { Shape = UiShape.Rect, Rect = new Rectangle(0, 0, 10, 10), Color = Color.Blue, Fill = 1, Roundness = 0.3f });

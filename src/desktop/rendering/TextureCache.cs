@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Textures: the generated soft disc (particles) and ring (decals), and image files of the content folder
-/// loaded on first use. A missing file is reported once and drawn as the soft disc.
+/// Textures: the generated soft disc (particles) and ring (decals), and the pictures of content/textures (by name,
+/// without the ".png") loaded on first use; "ring", "disc" and "soft" name the generated ones. A missing file is reported once and drawn as the soft disc.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -19,17 +19,25 @@ internal sealed class TextureCache : IDisposable
         SoftDisc = Generate(64, static (d) => Math.Clamp(1f - d, 0f, 1f) * Math.Clamp(1f - d, 0f, 1f));
         Disc = Generate(64, static (d) => Math.Clamp((1f - d) * 16f, 0f, 1f));
         Ring = Generate(128, static (d) => Math.Clamp(1f - MathF.Abs(d - 0.82f) / 0.12f, 0f, 1f));
+        White = Generate(4, static (_) => 1f);
     }
 
     public Texture2D SoftDisc { get; }
     public Texture2D Disc { get; }
     public Texture2D Ring { get; }
+    public Texture2D White { get; }
 
     public Texture2D Get(string? file, Texture2D fallback)
     {
         if (string.IsNullOrEmpty(file)) return fallback;
         if (_files.TryGetValue(file, out var texture)) return texture.Id == 0 ? fallback : texture;
-        string path = Path.Combine(_contentRoot, file);
+        switch (file)
+        {
+            case "ring": return Ring;
+            case "disc": return Disc;
+            case "soft": return SoftDisc;
+        }
+        string path = Path.Combine(_contentRoot, "textures", file + ".png");
         if (File.Exists(path))
         {
             texture = Raylib.LoadTexture(path);
@@ -66,6 +74,7 @@ internal sealed class TextureCache : IDisposable
         Raylib.UnloadTexture(SoftDisc);
         Raylib.UnloadTexture(Disc);
         Raylib.UnloadTexture(Ring);
+        Raylib.UnloadTexture(White);
         foreach (var t in _files.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
     }
 }

@@ -1,7 +1,0 @@
-namespace Desktop.Rendering;
-
-internal enum DecalShape
-{
-    Disc,
-    Ring,
-}
