@@ -3,6 +3,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -44,6 +45,7 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenEngine(this);
         Screen = new Screen();
         Rendering = new RenderRegistry(this);
+        EventSystem = new EventSystem(this);
         Content = new ContentLibrary(this, Options.ContentRoot);
         Scenes.Source = Content;
     }
@@ -65,6 +67,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The render components that are live, for the renderer to walk.</summary>
     public RenderRegistry Rendering { get; }
+
+    /// <summary>The UI's pointer event system; the front end feeds it pointer presses, moves and releases.</summary>
+    public EventSystem EventSystem { get; }
     public ContentLibrary Content { get; }
     public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
 

@@ -139,6 +139,7 @@ internal sealed class BodySimulation
                 body.SetActivationState(true);
             }
             else if (rb.IsKinematic) body.Velocity = JVector.Zero;
+            rb.StepStartVelocity = body.Velocity;
         }
         int slices = Math.Max(1, (int)MathF.Ceiling(dt / MaxSlice - 1e-4f));
         float slice = dt / slices;
@@ -154,7 +155,8 @@ internal sealed class BodySimulation
         return true;
     }
 
-    private static void ApplySettings(Rigidbody rb)
+    /// <summary>Brings the simulated body in line with the component's fields.</summary>
+    public static void ApplySettings(Rigidbody rb)
     {
         var body = rb.Body!;
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -166,7 +168,7 @@ internal sealed class BodySimulation
         body.Restitution = Math.Clamp(rb.Restitution, 0f, 1f);
         // Drag is per second; the simulation damps per slice of at most 1/60 s.
         float lin = Math.Clamp(rb.Drag * MaxSlice, 0f, 1f), ang = Math.Clamp(rb.AngularDrag * MaxSlice, 0f, 1f);
-        body.Damping = (Math.Max(lin, 0.002f), Math.Max(ang, 0.005f));
+        body.Damping = (lin, ang);
     }
 
     private void RebuildShapes(Rigidbody rb)

@@ -12,7 +12,7 @@ public sealed class Collision
         ThisCollider = self;
         var centre = self.Bounds.Center;
         Point = other.ClosestPoint(centre);
-        RelativeVelocity = (self.AttachedRigidbody?.Velocity ?? Vector3.Zero) - (other.AttachedRigidbody?.Velocity ?? Vector3.Zero);
+        RelativeVelocity = (self.AttachedRigidbody?.StepStartVelocity ?? Vector3.Zero) - (other.AttachedRigidbody?.StepStartVelocity ?? Vector3.Zero);
     }
 
     /// <summary>The other side's collider.</summary>
@@ -28,6 +28,6 @@ public sealed class Collision
     /// <summary>About where they touch: the other collider's point nearest to this collider's centre.</summary>
     public Vector3 Point { get; }
 
-    /// <summary>This side's velocity minus the other's, when they touched.</summary>
+    /// <summary>This side's velocity minus the other's, as they came together (before the contact was solved).</summary>
     public Vector3 RelativeVelocity { get; }
 }

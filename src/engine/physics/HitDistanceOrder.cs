@@ -1,7 +1,7 @@
 namespace Engine.Physics;
 
-/// <summary>Orders hits nearest first.</summary>
-internal readonly struct HitDistanceOrder : IComparer<RaycastHit>
+/// <summary>Orders hits nearest first; one cached delegate, so sorting allocates nothing.</summary>
+internal static class HitDistanceOrder
 {
-    public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+    public static readonly Comparison<RaycastHit> Nearest = static (x, y) => x.Distance.CompareTo(y.Distance);
 }

@@ -5,7 +5,7 @@ namespace Engine.Physics;
 /// <summary>
 /// A static triangle mesh (level geometry): <see cref="Vertices"/> in local space and three
 /// <see cref="Indices"/> per triangle. Triangles are two-sided. Editing the arrays in place needs
-/// <see cref="MarkMeshChanged"/>; assigning new arrays or <see cref="SetMesh"/> is seen by itself.
+/// <see cref="MarkMeshChanged"/>; <see cref="SetMesh"/> takes effect at once, arrays assigned directly at the next step.
 /// A bad index is logged with the object's path and the mesh is left empty.
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -27,8 +27,12 @@ public sealed class MeshCollider : Collider
         MarkMeshChanged();
     }
 
-    /// <summary>Call after changing the arrays' contents in place.</summary>
-    public void MarkMeshChanged() => _meshVersion++;
+    /// <summary>Call after changing the arrays' contents in place; a mesh in the world is rebuilt now.</summary>
+    public void MarkMeshChanged()
+    {
+        _meshVersion++;
+        if (RegistryIndex >= 0) Host.Physics.SyncCollider(this);
+    }
 
     internal override int PrimitiveCount
     {

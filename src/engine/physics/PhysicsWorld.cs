@@ -311,7 +311,7 @@ public sealed class PhysicsWorld
     private int SortedPerCollider(Span<RaycastHit> results)
     {
         var hits = CollectionsMarshal.AsSpan(_hitScratch);
-        hits.Sort(new HitDistanceOrder());
+        hits.Sort(HitDistanceOrder.Nearest);
         int stamp = NextStamp();
         int n = 0;
         for (int i = 0; i < hits.Length && n < results.Length; i++)

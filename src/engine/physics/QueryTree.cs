@@ -30,7 +30,17 @@ internal sealed class QueryTree
         _count--;
     }
 
-    public void Moved(ColliderEntry e) => _tree.Update(e);
+    /// <summary>A moved entry: the tree is touched only when the shape left the slack of its node's box.</summary>
+    public void Moved(ColliderEntry e)
+    {
+        if (e.FitsIn(_tree.Nodes[e.NodePtr].ExpandedBox)) return;
+        if (!e.HasMoved)
+        {
+            e.HasMoved = true;
+            e.SetShape(e.Shape);
+        }
+        _tree.Update(e);
+    }
 
     /// <summary>Every entry whose box meets the box min..max.</summary>
     public void Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, ITreeVisitor
@@ -66,25 +76,43 @@ internal sealed class QueryTree
         if (_count == 0) return;
         var nodes = _tree.Nodes;
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        if (!Enter(nodes[_tree.Root].ExpandedBox, origin, inv, grow, maxDistance, out float tRoot)) return;
+        // Each stacked node was tested when pushed; its entry distance lets a shortened ray skip it.
         Span<int> stack = stackalloc int[StackSize];
+        Span<float> entry = stackalloc float[StackSize];
         int top = 0;
-        stack[top++] = _tree.Root;
+        stack[0] = _tree.Root;
+        entry[0] = tRoot;
+        top = 1;
         while (top > 0)
         {
-            int index = stack[--top];
-            ref readonly var node = ref nodes[index];
-            if (!Enter(node.ExpandedBox, origin, inv, grow, maxDistance, out _)) continue;
+            --top;
+            if (entry[top] > maxDistance) continue;
+            ref readonly var node = ref nodes[stack[top]];
             if (node.IsLeaf)
             {
                 visitor.Visit((ColliderEntry)node.Proxy!, ref maxDistance);
                 continue;
             }
             if (top + 2 > StackSize) throw new InvalidOperationException("Query tree deeper than its walk stack.");
-            Enter(nodes[node.Left].ExpandedBox, origin, inv, grow, maxDistance, out float tl);
-            Enter(nodes[node.Right].ExpandedBox, origin, inv, grow, maxDistance, out float tr);
-            if (tl <= tr) { stack[top++] = node.Right; stack[top++] = node.Left; }
-            else { stack[top++] = node.Left; stack[top++] = node.Right; }
+            bool hl = Enter(nodes[node.Left].ExpandedBox, origin, inv, grow, maxDistance, out float tl);
+            bool hr = Enter(nodes[node.Right].ExpandedBox, origin, inv, grow, maxDistance, out float tr);
+            if (hl && hr)
+            {
+                // Nearer child on top, walked first.
+                if (tl <= tr) { Push(stack, entry, ref top, node.Right, tr); Push(stack, entry, ref top, node.Left, tl); }
+                else { Push(stack, entry, ref top, node.Left, tl); Push(stack, entry, ref top, node.Right, tr); }
+            }
+            else if (hl) Push(stack, entry, ref top, node.Left, tl);
+            else if (hr) Push(stack, entry, ref top, node.Right, tr);
         }
+    }
+
+    private static void Push(Span<int> stack, Span<float> entry, ref int top, int node, float t)
+    {
+        stack[top] = node;
+        entry[top] = t;
+        top++;
     }
 
     private static bool Enter(in TreeBox box, Vector3 o, Vector3 inv, float grow, float maxDistance, out float tEnter)

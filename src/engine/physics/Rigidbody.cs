@@ -31,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     internal Jitter2.Dynamics.RigidBody? Body;
     internal int WrittenVersion = int.MinValue;
     internal Vector3 PendingVelocity, PendingAngularVelocity;
+    internal Vector3 StepStartVelocity; // before the last step's contacts were solved: what a collision report tells
 
     /// <summary>Linear velocity, units per second.</summary>
     public Vector3 Velocity
@@ -64,6 +65,7 @@ public sealed class Rigidbody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || IsKinematic) return;
+        BodySimulation.ApplySettings(this);
         Jitter2.LinearMath.JVector v;
         switch (mode)
         {
