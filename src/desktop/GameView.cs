@@ -28,7 +28,7 @@ internal sealed class GameView : IDisposable
         _host = host;
         _window = window;
         Renderer = new FrameRenderer(host.Options.ContentRoot, host.Log.Warning);
-        _collector = new SceneCollector(host.Log.Warning);
+        _collector = new SceneCollector(Renderer.Fonts, host.Log.Warning);
         _sound = RaylibSoundBackend.TryOpen(host.Log);
         if (_sound != null) AudioSystem.Of(host).Backend = _sound;
         ShaderWarmup.Run(Renderer);
@@ -44,7 +44,7 @@ internal sealed class GameView : IDisposable
     {
         RaylibInputReader.Read(ref _raw);
         _collector.SyncScreen(_host, _window.Width, _window.Height);
-        _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick(_host));
+        _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
         _host.Step(dt);
         _sound?.Update();
 

@@ -312,37 +312,29 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             ref var u = ref list.Ui[i];
             var r = u.Rect;
+            var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
             switch (u.Shape)
             {
                 case UiShape.Rect:
-                    var filled = u.Fill < 1f ? new Rectangle(r.X, r.Y, r.Width * Math.Max(u.Fill, 0f), r.Height) : r;
-                    if (filled.Width <= 0) break;
-                    if (u.Texture != null)
-                    {
-                        var tex = Textures.Get(u.Texture, Textures.Disc);
-                        var src = new Rectangle(0, 0, tex.Width * Math.Clamp(u.Fill, 0f, 1f), tex.Height);
-                        Raylib.DrawTexturePro(tex, src, filled, Vector2.Zero, 0, u.Color);
-                    }
-                    else if (u.Roundness > 0) Raylib.DrawRectangleRounded(filled, u.Roundness, 8, u.Color);
-                    else Raylib.DrawRectangleRec(filled, u.Color);
+                    Raylib.DrawRectangleRec(r, u.Color);
                     break;
-                case UiShape.Circle:
-                    Raylib.DrawCircleV(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), r.Width * 0.5f, u.Color);
+                case UiShape.RoundedRect:
+                    Raylib.DrawRectangleRounded(r, 0.35f, 8, u.Color);
                     break;
-                case UiShape.Ring:
-                    float outer = r.Width * 0.5f;
-                    Raylib.DrawRing(new Vector2(r.X + outer, r.Y + r.Height * 0.5f), outer - Math.Max(2f, outer * 0.03f), outer, 0, 360, 48, u.Color);
+                case UiShape.Ellipse:
+                    if (MathF.Abs(r.Width - r.Height) < 0.5f) Raylib.DrawCircleV(centre, r.Width * 0.5f, u.Color);
+                    else Raylib.DrawEllipse((int)centre.X, (int)centre.Y, r.Width * 0.5f, r.Height * 0.5f, u.Color);
+                    break;
+                case UiShape.Sector:
+                    Raylib.DrawCircleSector(centre, MathF.Min(r.Width, r.Height) * 0.5f, u.StartAngle, u.EndAngle, 48, u.Color);
+                    break;
+                case UiShape.Texture:
+                    var tex = Textures.Get(u.Texture, Textures.White);
+                    var src = new Rectangle(u.Source.X * tex.Width, u.Source.Y * tex.Height, u.Source.Width * tex.Width, u.Source.Height * tex.Height);
+                    Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0, u.Color);
                     break;
                 case UiShape.Text:
-                    if (string.IsNullOrEmpty(u.Text)) break;
-                    var size = Fonts.Measure(u.Text, u.FontSize, u.Bold);
-                    float x = u.Align switch
-                    {
-                        TextAlign.Center => r.X + (r.Width - size.X) * 0.5f,
-                        TextAlign.Right => r.X + r.Width - size.X,
-                        _ => r.X,
-                    };
-                    Fonts.Draw(u.Text, new Vector2(x, r.Y + (r.Height - size.Y) * 0.5f), u.FontSize, u.Color, u.Bold);
+                    if (!string.IsNullOrEmpty(u.Text)) Fonts.Draw(u.Text, new Vector2(r.X, r.Y), u.FontSize, u.Color, u.Bold);
                     break;
             }
         }

@@ -21,12 +21,19 @@ internal sealed class SceneCollector : IDisposable
     private static readonly Vector3 DefaultAmbient = new(0.35f, 0.35f, 0.4f);
 
     private readonly GeneratedMeshCache _generated;
+    private readonly UI.UiCollector _ui;
+    private readonly EventSystemPointers _pointers = new();
+    private readonly JoystickControl _joystick = new();
     private int _staticCount = -1;
     private int _staticHash;
     private int _staticVersion;
     private float _near = -1, _far = -1;
 
-    public SceneCollector(Action<string> report) => _generated = new GeneratedMeshCache(report);
+    public SceneCollector(FontSet fonts, Action<string> report)
+    {
+        _generated = new GeneratedMeshCache(report);
+        _ui = new UI.UiCollector(fonts);
+    }
 
     /// <summary>Tells the host the drawing surface's size (camera aspect, UI layout).</summary>
     public void SyncScreen(GameHost host, int width, int height)
@@ -34,9 +41,20 @@ internal sealed class SceneCollector : IDisposable
         if (width > 0 && height > 0) host.Screen.SetSize(width, height);
     }
 
-    public IPointerTarget? Pointers(GameHost host) => null;
+    /// <summary>The UI's pointer input, for the window's mouse and touches.</summary>
+    public IPointerTarget Pointers(GameHost host)
+    {
+        _pointers.Target = host.EventSystem;
+        _pointers.ScreenHeight = host.Screen.Height;
+        return _pointers;
+    }
 
-    public IJoystickTarget? Joystick(GameHost host) => null;
+    /// <summary>The joystick seen in the last collected frame, or null when the UI shows none.</summary>
+    public IJoystickTarget? Joystick()
+    {
+        _joystick.Target = _ui.Joystick is { IsActiveAndEnabled: true } j ? j : null;
+        return _joystick.Target != null ? _joystick : null;
+    }
 
     public void Collect(GameHost host, DrawList list)
     {
@@ -46,13 +64,19 @@ internal sealed class SceneCollector : IDisposable
         var settings = registry.Settings;
         var camera = registry.MainCamera;
         CollectLook(registry, settings, camera, list);
-        if (camera == null) return;
+        if (camera != null) CollectWorld(host, registry, camera, list);
+        _ui.Collect(host, list, host.Screen.Height);
+    }
+
+    private void CollectWorld(GameHost host, RenderRegistry registry, Engine.Rendering.Camera camera, DrawList list)
+    {
         CollectCamera(camera, list);
         CollectMeshes(registry, list);
         CollectLines(registry, list);
         CollectTrails(registry, list);
         CollectParticles(registry, list);
         CollectQuads(registry, camera, list);
+        CollectOverlays(registry, list, MathF.Min(host.Screen.Width, host.Screen.Height) / 720f);
         _generated.EndFrame();
     }
 
@@ -236,6 +260,33 @@ internal sealed class SceneCollector : IDisposable
             q.HalfV = CoordinateMap.ToRaylib(t.TransformVector(new Vector3(0, d.Size.Y * 0.5f, 0)));
             q.Color = ToRaylib(d.Color.WithAlpha(d.Color.A * Math.Clamp(d.Fade, 0f, 1f)));
             q.Texture = d.Texture;
+        }
+    }
+
+    /// <summary>World bars and texts, sized in pixels of a 720-pixel screen, scaled by <paramref name="scale"/>.</summary>
+    private static void CollectOverlays(RenderRegistry registry, DrawList list, float scale)
+    {
+        var bars = registry.WorldBars;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var b = bars[i];
+            ref var o = ref list.Overlays.Add();
+            o.Position = CoordinateMap.ToRaylib(b.Transform.Position + b.Offset);
+            o.Size = b.Size * scale;
+            o.Fill = b.Fill;
+            o.Color = ToRaylib(b.Color);
+            o.BackColor = ToRaylib(b.BackColor);
+        }
+        var texts = registry.WorldTexts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (string.IsNullOrEmpty(t.Content)) continue;
+            ref var o = ref list.Overlays.Add();
+            o.Position = CoordinateMap.ToRaylib(t.Transform.Position + t.Offset);
+            o.Text = t.Content;
+            o.FontSize = t.FontSize * scale;
+            o.Color = ToRaylib(t.Color);
         }
     }
 

@@ -48,9 +48,8 @@ internal static class ShaderWarmup
         list.Quads.Add(new QuadItem { HalfU = Vector3.UnitX, HalfV = Vector3.UnitY, Color = Color.Red, Round = true, Additive = true });
         list.Overlays.Add(new OverlayItem { Position = Vector3.UnitY, Size = new Vector2(20, 4), Fill = 0.5f, Color = Color.Green, BackColor = Color.Black });
         list.Overlays.Add(new OverlayItem { Position = Vector3.UnitY, Text = "Ёж", FontSize = 16, Color = Color.White });
-        list.Ui.Add(new UiItem { Shape = UiShape.Rect, Rect = new Rectangle(0, 0, 10, 10), Color = Color.Blue, Fill = 1, Roundness = 0.3f });
-        list.Ui.Add(new UiItem { Shape = UiShape.Circle, Rect = new Rectangle(0, 0, 10, 10), Color = Color.White, Fill = 1 });
-        list.Ui.Add(new UiItem { Shape = UiShape.Text, Rect = new Rectangle(0, 0, 60, 20), Color = Color.White, Text = "Аa", FontSize = 14 });
+        foreach (var shape in Enum.GetValues<UiShape>())
+            list.Ui.Add(new UiItem { Shape = shape, Rect = new Rectangle(0, 0, 10, 12), Color = Color.Blue, Text = "Аa", FontSize = 14, Source = new Rectangle(0, 0, 1, 1), EndAngle = 90 });
 
         bool shadows = renderer.ShadowsEnabled;
         foreach (bool on in new[] { true, false })

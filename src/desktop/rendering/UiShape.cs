@@ -3,7 +3,10 @@ namespace Desktop.Rendering;
 internal enum UiShape
 {
     Rect,
-    Circle,
-    Ring,
+    RoundedRect,
+    Ellipse,
+    /// <summary>A pie of the ellipse between two angles (radial fills).</summary>
+    Sector,
+    Texture,
     Text,
 }

@@ -1,8 +1,0 @@
-namespace Desktop.Rendering;
-
-internal enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}
