@@ -32,6 +32,10 @@ internal sealed class GameView : IDisposable
         _sound = RaylibSoundBackend.TryOpen(host.Log);
         if (_sound != null) AudioSystem.Of(host).Backend = _sound;
         ShaderWarmup.Run(Renderer);
+        host.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == DesktopApp.ShowcaseScene) ShowcaseMotion.Attach(scene);
+        };
     }
 
     public FrameRenderer Renderer { get; }

@@ -15,10 +15,39 @@ internal sealed class RaylibSoundBackend : ISoundBackend, IDisposable
     /// <summary>The device, or null (and one log line) when there is none.</summary>
     public static RaylibSoundBackend? TryOpen(Engine.Core.Log log)
     {
+        if (!MayHaveDevice())
+        {
+            log.Warning("No audio device: the game runs without sound.");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibSoundBackend();
         log.Warning("No audio device: the game runs without sound.");
         return null;
+    }
+
+    /// <summary>
+    /// On Linux without any sound card and without an ALSA configuration (which may route to a null or
+    /// network device), opening the device only fails after a screenful of native warnings: skip it.
+    /// </summary>
+    private static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (File.Exists(Path.Combine(home, ".asoundrc")) || File.Exists("/etc/asound.conf")) return true;
+        try
+        {
+            var cards = File.ReadAllText("/proc/asound/cards");
+            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public ISound? Load(string fullPath)

@@ -12,11 +12,12 @@ internal sealed class MeshLibrary : IDisposable
     {
         _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
         _meshes[(int)PrimitiveShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 24);
+        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 14);
         _meshes[(int)PrimitiveShape.Capsule] = Capsule();
         _meshes[(int)PrimitiveShape.Cylinder] = CenteredCylinder();
         _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _meshes[(int)PrimitiveShape.Ramp] = Ramp();
+        _meshes[(int)PrimitiveShape.SmoothSphere] = Raylib.GenMeshSphere(0.5f, 24, 32);
     }
 
     public ref Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];
@@ -30,7 +31,7 @@ internal sealed class MeshLibrary : IDisposable
     {
         // raylib's cylinder stands on y = 0; move it down by half its height before upload.
         var builder = new MeshBuilder();
-        var raw = Raylib.GenMeshCylinder(0.5f, 2f, 20);
+        var raw = Raylib.GenMeshCylinder(0.5f, 2f, 12);
         builder.Append(raw, Matrix4x4.CreateTranslation(0, -1f, 0), Color.White);
         Raylib.UnloadMesh(raw);
         return builder.Build();
@@ -39,7 +40,7 @@ internal sealed class MeshLibrary : IDisposable
     /// <summary>Two half spheres of radius 0.5 joined by a cylinder: 2 tall in all.</summary>
     private static Mesh Capsule()
     {
-        const int slices = 20, halfRings = 6;
+        const int slices = 12, halfRings = 3;
         var b = new MeshBuilder();
         int rings = 2 * (halfRings + 1);
         for (int r = 0; r < rings; r++)

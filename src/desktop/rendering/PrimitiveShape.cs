@@ -12,4 +12,6 @@ internal enum PrimitiveShape
     Cylinder,
     Plane,
     Ramp,
+    /// <summary>The sphere with more facets, for spheres big on screen (the cell's nucleus).</summary>
+    SmoothSphere,
 }

@@ -156,7 +156,7 @@ internal sealed class SceneCollector : IDisposable
         var rim = m.Shading == ShadingKind.Cell ? new Vector4(Rgb(m.RimColor), m.RimPower) : Vector4.Zero;
         return new MeshItem
         {
-            Shape = Shape(r.Primitive),
+            Shape = Shape(r.Primitive, r.Transform),
             Model = CoordinateMap.ToRaylib(r.Transform.LocalToWorld),
             Color = ToRaylib(m.Color),
             Surface = new Surface((int)m.Shading, Rgb(m.Emission), rim),
@@ -165,9 +165,12 @@ internal sealed class SceneCollector : IDisposable
         };
     }
 
-    private static PrimitiveShape Shape(EShape shape) => shape switch
+    /// <summary>Spheres bigger than a metre get the finer mesh; small ones (heads) stay cheap.</summary>
+    private const float SmoothSphereScale = 1.2f;
+
+    private static PrimitiveShape Shape(EShape shape, Engine.Core.Transform transform) => shape switch
     {
-        EShape.Sphere => PrimitiveShape.Sphere,
+        EShape.Sphere => MaxComponent(transform.LossyScale) >= SmoothSphereScale ? PrimitiveShape.SmoothSphere : PrimitiveShape.Sphere,
         EShape.Capsule => PrimitiveShape.Capsule,
         EShape.Cylinder => PrimitiveShape.Cylinder,
         EShape.Plane => PrimitiveShape.Plane,
@@ -289,6 +292,8 @@ internal sealed class SceneCollector : IDisposable
             o.Color = ToRaylib(t.Color);
         }
     }
+
+    private static float MaxComponent(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     internal static RColor ToRaylib(EColor c) => new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
 
