@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Injection;
 using Engine.Physics;
 using HealthSystemLogic;
 
@@ -17,9 +18,12 @@ public class PlayerMovementComponent : Behaviour
     private const float RestSquaredLength = 1e-10f;
     private const float ZeroLength = 1e-5f;
 
+    /// <summary>Below this share of the step's length a levelled edge step is taken as bent (see <see cref="WrapOverEdge"/>).</summary>
+    private const float MinLevelledShare = 0.5f;
+
     public bool isAutorun;
-    public InputManager? inputManager;
-    public CameraController? cameraController;
+    [Inject(Optional = true)] public InputManager? inputManager;
+    [Inject(Optional = true)] public CameraController? cameraController;
     public float speedDragSelf = 4f;
     public float gravity = 4f;
     public float speedFallLimit = 6f;
@@ -32,7 +36,7 @@ public class PlayerMovementComponent : Behaviour
 
     public event Action OnMovementResolved = delegate { };
 
-    public UIRageVisual? uiRageVisual;
+    [Inject(Optional = true)] public UIRageVisual? uiRageVisual;
     public float rageSpeedExtra = 1f;
     public float rageTime = 1f;
     public float rageHealthTheresholdPermanent = 0.25f;
@@ -206,7 +210,11 @@ public class PlayerMovementComponent : Behaviour
         var wrapped = (t + down * k) * d;
         if (Host.Physics.CheckSphere(p + wrapped, distToSurfMax, layersMovement, QueryTriggers.Ignore))
         {
-            if (fromInput) wrapped.Y = 0f;
+            // With input the bent step is kept level, unless it bends nearly straight down: levelled,
+            // it would come to nothing and hold the cell still in the air beside the edge for as long
+            // as the stick is held. Then it goes down round the edge instead.
+            var level = new Vector3(wrapped.X, 0f, wrapped.Z);
+            if (fromInput && level.LengthSquared() >= MinLevelledShare * MinLevelledShare * d * d) wrapped = level;
             transform.Position += wrapped;
         }
         else

@@ -116,4 +116,68 @@ public class RigidbodyTests
         f.Host.RunSeconds(3f, PhysicsFixture.Dt);
         Assert.InRange(rb.Transform.Position.Y, 0.3f, 0.55f);
     }
+
+    [Theory]
+    [InlineData("sphere", 0.4f)]
+    [InlineData("capsule lying along x", 0.3f)]
+    [InlineData("capsule standing", 0.6f)]
+    [InlineData("box standing", 0.5f)]
+    [InlineData("scaled box", 1.0f)]
+    public void Dropped_bodies_rest_at_their_size_above_the_floor(string shape, float height)
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new(0, -0.5f, 0), new(40, 1, 40), name: "floor");
+        var o = f.Object("body", new(0, 2, 0));
+        switch (shape)
+        {
+            case "sphere": o.AddComponent<SphereCollider>().Radius = 0.4f; break;
+            case "capsule lying along x":
+            {
+                var c = o.AddComponent<CapsuleCollider>();
+                c.Radius = 0.3f; c.Height = 1.2f; c.Direction = 0;
+                break;
+            }
+            case "capsule standing":
+            {
+                var c = o.AddComponent<CapsuleCollider>();
+                c.Radius = 0.3f; c.Height = 1.2f;
+                break;
+            }
+            case "box standing": o.AddComponent<BoxCollider>().Size = new(0.6f, 1f, 0.6f); break;
+            default:
+                o.AddComponent<BoxCollider>().Size = new(0.6f, 1f, 0.6f);
+                o.Transform.LocalScale = new(1, 2, 1);
+                break;
+        }
+        var rb = o.AddComponent<Rigidbody>();
+        f.Host.RunSeconds(3f, PhysicsFixture.Dt);
+        Assert.Equal(height, rb.Transform.Position.Y, 0.03f);
+        Assert.Equal(0f, rb.Transform.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_moving_piece_of_level_pushes_a_resting_body_and_a_grown_body_rests_higher()
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new(0, -0.5f, 0), new(40, 1, 40), name: "floor");
+        var o = f.Object("ball", new(0, 1, 0));
+        var shape = o.AddComponent<SphereCollider>();
+        shape.Radius = 0.4f;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Friction = 0.2f;
+        var pusher = f.Box(new(-5, 0.5f, 0), new(1, 1, 4), name: "pusher"); // starts far enough not to be placed in the simulation
+        f.Host.RunSeconds(2f, PhysicsFixture.Dt);
+        Assert.True(rb.IsSleeping);
+
+        for (int i = 0; i < 150; i++) // 2.5 units/s, to x = 2.5: through where the ball rests
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+            f.Steps(1);
+        }
+        Assert.True(rb.Transform.Position.X > pusher.Transform.Position.X + 0.7f, $"ball at {rb.Transform.Position}, pusher at {pusher.Transform.Position}");
+
+        shape.Radius = 0.8f;
+        f.Host.RunSeconds(2f, PhysicsFixture.Dt);
+        Assert.Equal(0.8f, rb.Transform.Position.Y, 0.03f);
+    }
 }

@@ -104,11 +104,61 @@ public class SequenceTests
         using var host = TestHosts.New();
         float v = 0f;
         var seq = host.Tweens.Sequence().AppendInterval(1f);
-        var member = host.Tweens.To(() => v, x => v = x, 1f, 1f);
+        var member = host.Tweens.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear);
         var other = host.Tweens.Sequence().Append(member);
         Assert.Throws<ArgumentException>(() => seq.Append(member));
+        member.Kill(); // a member goes with its sequence, never on its own (its object must not be reused under it)
+        member.Pause();
         host.Step(0.1f);
+        Assert.True(member.IsPlaying);
+        Assert.Equal(0.1f, v, 4);
         Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
         Assert.True(other.IsActive);
+    }
+
+    [Fact]
+    public void A_sequence_inside_a_sequence_plays_in_its_slot_and_complete_runs_everything_left()
+    {
+        using var host = TestHosts.New();
+        var log = new List<string>();
+        float v = 0f;
+        var inner = host.Tweens.Sequence()
+            .AppendCallback(() => log.Add("inner start"))
+            .Append(host.Tweens.To(() => v, x => v = x, 1f, 0.2f))
+            .AppendCallback(() => log.Add("inner end"));
+        var outer = host.Tweens.Sequence()
+            .AppendInterval(0.1f)
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer end"))
+            .OnComplete(() => log.Add("outer done"));
+        Assert.Equal(0.3f, outer.Tween.Duration, 4);
+        host.Step(0.05f);
+        Assert.Empty(log);
+        host.Step(0.1f);
+        Assert.Equal(new[] { "inner start" }, log);
+        outer.Tween.Complete();
+        Assert.Equal(new[] { "inner start", "inner end", "outer end", "outer done" }, log);
+        Assert.Equal(1f, v);
+        Assert.False(outer.IsActive);
+    }
+
+    [Fact]
+    public void An_endless_pulse_loops_on_the_sequence_and_rewinding_it_mid_cycle_restores_the_start()
+    {
+        using var host = TestHosts.New();
+        var bar = new SceneObject(host, "bar");
+        var curve = new Curve(new CurveKey(0f, 0f, 0f, 0f), new CurveKey(1f, 1f, 0f, 0f));
+        var pulse = host.Tweens.Sequence()
+            .Append(host.Tweens.Scale(bar.Transform, 1.5f, 0.5f).SetEase(curve).SetLoops(-1))
+            .SetLoops(-1, LoopType.Yoyo);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("A tween with endless loops"));
+        host.RunFrames(5, 0.1f);
+        Assert.Equal(1.5f, bar.Transform.LocalScale.X, 4); // end of the first cycle
+        host.RunFrames(4, 0.1f);
+        Assert.True(bar.Transform.LocalScale.X > 1f && bar.Transform.LocalScale.X < 1.5f); // coming back
+        pulse.Tween.Rewind();
+        pulse.Tween.Kill();
+        host.RunFrames(3, 0.1f);
+        Assert.Equal(Vector3.One, bar.Transform.LocalScale);
     }
 }

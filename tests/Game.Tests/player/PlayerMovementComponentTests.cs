@@ -183,4 +183,22 @@ public class PlayerMovementComponentTests
         Assert.Equal(stopped.Z, rig.Position.Z, 1e-4f);
         Assert.False(movement.IsWalking);
     }
+
+    [Fact]
+    public void ACellBesideAWallsTopEdgeSteeringAwayIsNotHeldInTheAir()
+    {
+        using var rig = new CellTestRig();
+        rig.Floor();
+        rig.Box(new Vector3(0, 1.5f, 0), new Vector3(4, 3, 20)); // top at 3, side face at x = 2
+        rig.SpawnCell(new Vector3(3f, 4.1f, 0)); // just within reach of the top edge, away from every other surface
+        rig.Step(2);
+        var start = rig.Position;
+        rig.Hold(new Vector2(1, 0), 120);
+        // The step away bends straight down round the edge; levelled it would be nothing at all.
+        Assert.True(rig.Position.X > start.X + 1f, $"held still at {rig.Position}");
+        rig.Joystick.Release();
+        rig.Step(240);
+        Assert.True(rig.Movement.IsGrounded);
+        Assert.InRange(rig.HoverError, -0.001f, 0.5f);
+    }
 }
