@@ -1,7 +1,9 @@
 using Engine.Content;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -41,6 +43,9 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Tweens = new TweenEngine(this);
+        Screen = new Screen();
+        Rendering = new RenderRegistry(this);
+        EventSystem = new EventSystem(this);
         Content = new ContentLibrary(this, Options.ContentRoot);
         Scenes.Source = Content;
     }
@@ -56,11 +61,23 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
     public TweenEngine Tweens { get; }
+
+    /// <summary>Size of the drawing surface; the front end sets it, tests may.</summary>
+    public Screen Screen { get; }
+
+    /// <summary>The render components that are live, for the renderer to walk.</summary>
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>The UI's pointer event system; the front end feeds it pointer presses, moves and releases.</summary>
+    public EventSystem EventSystem { get; }
     public ContentLibrary Content { get; }
     public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
+
+    /// <summary>Bumped on every transform change in this host; lets physics skip its scan for moved colliders.</summary>
+    internal int TransformEpoch;
 
     internal Lifecycle Lifecycle { get; }
 

@@ -251,6 +251,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        SceneObject.Host.TransformEpoch++;
         if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;

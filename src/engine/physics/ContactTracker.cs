@@ -1,0 +1,223 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Trigger and collision contacts, found once per physics step (after <c>OnPhysicsStep</c>) and delivered to
+/// every active and enabled behaviour of both colliders' objects.
+/// <list type="bullet">
+/// <item>Triggers: a trigger collider and any other collider (trigger or not, on another object) whose shapes
+/// overlap or touch. <c>OnTriggerEnter(other)</c> in the first step they do, <c>OnTriggerExit(other)</c> in the
+/// first step they no longer do. Within a step, exits are delivered before enters.</item>
+/// <item>A side that leaves the world (its collider disabled or destroyed, or its object deactivated or
+/// destroyed) ends its overlaps at once, inside the call that caused it: <c>OnTriggerExit</c> goes to the
+/// sides still alive and active, so a detector never keeps a gone object as inside. An object being torn
+/// down or deactivated gets no calls itself (a collider disabled or destroyed on its own, on a live active
+/// object, still lets that object's behaviours hear the exit). An overlap whose enter has not been delivered yet ends silently.
+/// Coming back into the world is a new enter at the next step.</item>
+/// <item>Collisions: a collider of a <see cref="Rigidbody"/> first touching (within <see cref="ContactMargin"/>)
+/// a solid collider of anything else: <c>OnCollisionEnter(collision)</c> on both objects, each told about
+/// the other side. Touching again after separating is a new enter.</item>
+/// </list>
+/// </summary>
+internal sealed class ContactTracker
+{
+    /// <summary>Bodies count as touching this close: a resting body hovers within it of the ground.</summary>
+    public const float ContactMargin = 0.02f;
+
+    private struct Pair
+    {
+        public Collider A, B;
+        public int SeenStep;
+        public bool Announced;
+        public bool IsCollision;
+    }
+
+    private readonly PhysicsWorld _world;
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly List<long> _entering = new();
+    private readonly List<Pair> _leaving = new();
+    private readonly List<long> _keys = new();
+    private readonly List<ColliderEntry> _candidates = new();
+    private int _step;
+
+    public ContactTracker(PhysicsWorld world) => _world = world;
+
+    public int PairCount => _pairs.Count;
+
+    /// <summary>Finds this step's overlaps and delivers the changes.</summary>
+    public void Update()
+    {
+        _step++;
+        var colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsDestroyed) continue;
+            if (c.IsTrigger) FindTouching(c, trigger: true);
+            else if (c.AttachedBody != null) FindTouching(c, trigger: false);
+        }
+
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.SeenStep == _step) continue;
+            _keys.Add(key);
+            if (pair.Announced && !pair.IsCollision) _leaving.Add(pair);
+        }
+        foreach (var key in _keys) _pairs.Remove(key);
+        _keys.Clear();
+
+        // Callbacks may switch colliders off, which ends their pairs at once (see ColliderRemoved).
+        for (int i = 0; i < _leaving.Count; i++) DeliverExit(_leaving[i].A, _leaving[i].B);
+        _leaving.Clear();
+        for (int i = 0; i < _entering.Count; i++)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _entering[i]);
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair) || pair.Announced) continue;
+            if (!pair.A.IsActiveAndEnabled || !pair.B.IsActiveAndEnabled) continue;
+            pair.Announced = true;
+            var a = pair.A;
+            var b = pair.B;
+            if (pair.IsCollision) DeliverCollision(a, b);
+            else DeliverEnter(a, b);
+        }
+        _entering.Clear();
+    }
+
+    /// <summary>A collider left the world: its overlaps end now, with exits to the sides still alive.</summary>
+    public void ColliderRemoved(Collider gone)
+    {
+        if (_pairs.Count == 0) return;
+        int found = 0;
+        long[] keys = ArrayPool<long>.Shared.Rent(_pairs.Count);
+        try
+        {
+            foreach (var (key, pair) in _pairs)
+                if (pair.A == gone || pair.B == gone) keys[found++] = key;
+            for (int i = 0; i < found; i++)
+            {
+                if (!_pairs.Remove(keys[i], out var pair)) continue;
+                if (pair.Announced && !pair.IsCollision) DeliverExit(pair.A, pair.B);
+            }
+        }
+        finally
+        {
+            ArrayPool<long>.Shared.Return(keys);
+        }
+    }
+
+    private void FindTouching(Collider c, bool trigger)
+    {
+        var tree = _world.Tree;
+        float margin = trigger ? 0f : ContactMargin;
+        int stamp = _world.NextStamp();
+        for (int i = 0; i < c.EntryCount; i++)
+        {
+            ref readonly var shape = ref c.Entries[i].Shape;
+            var bounds = shape.Bounds;
+            var grow = new System.Numerics.Vector3(margin);
+            _candidates.Clear();
+            var v = new QueryVisitors.Collect { Found = _candidates };
+            tree.Query(bounds.Min - grow, bounds.Max + grow, ref v);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                var e = _candidates[k];
+                var other = e.Owner;
+                if (other == c || other.ContactStamp == stamp || other.SceneObject == c.SceneObject || other.IsDestroyed) continue;
+                if (trigger)
+                {
+                    // Two triggers: the pair is found from the one with the lower id only.
+                    if (other.IsTrigger && other.PhysicsId < c.PhysicsId) continue;
+                }
+                else
+                {
+                    if (other.IsTrigger || (other.AttachedBody != null && other.AttachedBody == c.AttachedBody)) continue;
+                    // Two bodies: found from the lower id only.
+                    if (other.AttachedBody != null && other.PhysicsId < c.PhysicsId) continue;
+                }
+                if (!ShapePairs.Overlap(shape, e.Shape, margin)) continue;
+                other.ContactStamp = stamp;
+                Seen(c, other, !trigger);
+            }
+        }
+        _candidates.Clear();
+    }
+
+    private void Seen(Collider a, Collider b, bool collision)
+    {
+        int lo = Math.Min(a.PhysicsId, b.PhysicsId), hi = Math.Max(a.PhysicsId, b.PhysicsId);
+        long key = ((long)lo << 32) | (uint)hi;
+        if (collision) key = ~key; // a trigger pair and a collision pair of the same two never share a key
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
+        if (!exists)
+        {
+            pair.A = a;
+            pair.B = b;
+            pair.IsCollision = collision;
+            _entering.Add(key);
+        }
+        pair.SeenStep = _step;
+    }
+
+    private void DeliverEnter(Collider a, Collider b)
+    {
+        Deliver(a, b, enter: true);
+        Deliver(b, a, enter: true);
+    }
+
+    private void DeliverExit(Collider a, Collider b)
+    {
+        Deliver(a, b, enter: false);
+        Deliver(b, a, enter: false);
+    }
+
+    /// <summary>Calls the hooks of <paramref name="self"/>'s object, if that object is alive and active.</summary>
+    private void Deliver(Collider self, Collider other, bool enter)
+    {
+        var obj = self.SceneObject;
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                _world.Host.Log.Error($"{b.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{obj.Path}' failed: {e}");
+            }
+        }
+    }
+
+    private void DeliverCollision(Collider a, Collider b)
+    {
+        DeliverCollisionTo(a, b);
+        DeliverCollisionTo(b, a);
+    }
+
+    private void DeliverCollisionTo(Collider self, Collider other)
+    {
+        var obj = self.SceneObject;
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var collision = new Collision(other, self);
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                b.OnCollisionEnter(collision);
+            }
+            catch (Exception e)
+            {
+                _world.Host.Log.Error($"{b.GetType().Name}.OnCollisionEnter on '{obj.Path}' failed: {e}");
+            }
+        }
+    }
+}

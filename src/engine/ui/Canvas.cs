@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a screen-space UI tree: it covers the whole screen, scaled by the <see cref="CanvasScaler"/>
+/// on its object (1 screen pixel per unit without one). Canvases are drawn and hit in order of
+/// <see cref="SortOrder"/> (higher on top, the later enabled on top among equals); inside a canvas later
+/// siblings are on top of earlier ones. A canvas under another canvas is an ordinary element of it.
+/// </summary>
+public class Canvas : Behaviour
+{
+    public int SortOrder;
+
+    internal long EnableOrder { get; set; }
+    private bool _registered;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Host.Screen;
+            return GetComponent<CanvasScaler>()?.ScaleFactorFor(screen.Width, screen.Height) ?? 1f;
+        }
+    }
+
+    /// <summary>The canvas's extent in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var screen = Host.Screen;
+            float f = ScaleFactor;
+            return new Vector2(screen.Width / f, screen.Height / f);
+        }
+    }
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
+
+    public bool IsRootCanvas => FindParentCanvas() == null;
+
+    /// <summary>The nearest canvas above this one, or null.</summary>
+    public Canvas? FindParentCanvas()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Appends the graphics to draw, back to front (hierarchy order): the enabled graphics of active
+    /// objects (<see cref="Graphic.DrawColor"/> carries the canvas-group alpha). Allocates nothing once <paramref name="into"/> is big enough.
+    /// </summary>
+    public void CollectGraphics(List<Graphic> into) => Collect(Transform, into);
+
+    internal override void OnEnabledInternal()
+    {
+        _registered = IsRootCanvas;
+        if (_registered) Host.EventSystem.AddCanvas(this);
+    }
+
+    internal override void OnDisabledInternal()
+    {
+        if (_registered) Host.EventSystem.RemoveCanvas(this);
+        _registered = false;
+    }
+
+    private static void Collect(Transform t, List<Graphic> into)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) into.Add(graphic);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+}

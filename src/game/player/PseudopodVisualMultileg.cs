@@ -1,0 +1,273 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// The cell's limb: several sub-legs (one spline each) share a bent main line from the root to the
+/// point and spread near the tip like fingers gripping the surface; the fingers twist slowly around
+/// the line. Points are local to this transform, which the leg turns to face its point (ahead on +z).
+/// Folding scales the nodes to zero from the tip back to the root; unfolding grows them root first.
+/// </summary>
+public class PseudopodVisualMultileg : PseudopodVisualBase
+{
+    public float mainKneeOffset = 1f;
+    public float curvature = 0.2f;
+    public float multiSublegRoatation = 180f;
+    public float modifierSublegSeparation = 0.2f;
+    public float spreadSublegMod = 0.15f;
+    public float animationSpeedMin = 0.75f;
+    public float animationSpeedMax = 1.5f;
+    public Vector2[] cachedNodeScales = Array.Empty<Vector2>();
+    public float grabMod = 1f;
+    public Spline[] splines = Array.Empty<Spline>();
+    public SplineTubeMesh[] tilings = Array.Empty<SplineTubeMesh>();
+    public bool isInit;
+    public int nodesCount;
+    public float halfPoints;
+    public Vector3[] legPoints = Array.Empty<Vector3>();
+    public Routine? corFolding;
+    public bool isFolded;
+    public Vector3[] sublegAnchors = Array.Empty<Vector3>();
+    public bool isSublegAnchorsActual;
+    public float animationValue;
+    public float animationSpeedMulti = 1f;
+    public Transform? transform;
+    public float foldValue = 1f;
+    public Vector3 currentPoint;
+
+    private Vector3[] _out = Array.Empty<Vector3>();
+    private float[] _segLen = Array.Empty<float>();
+    private float[] _before = Array.Empty<float>();
+
+    public override float KneeOffset
+    {
+        get => mainKneeOffset;
+        set => mainKneeOffset = value;
+    }
+
+    /// <summary>At creation: cache the own transform.</summary>
+    protected override void OnCreate() => transform = Transform;
+
+    /// <summary>First frame: a random animation speed, and full thickness unless folded.</summary>
+    protected override void OnStart()
+    {
+        SetRandomAnimationSpeed();
+        if (isFolded || !isInit) return;
+        foreach (var spline in splines)
+            for (int i = 0; i < nodesCount && i < spline.NodeCount; i++) spline.SetNodeScale(i, cachedNodeScales[i]);
+    }
+
+    /// <summary>Every frame: the animation clock runs.</summary>
+    protected override void OnUpdate() => animationValue += animationSpeedMulti * Host.Time.Delta;
+
+    public override void Init(bool isForced)
+    {
+        if (isInit && !isForced) return;
+        transform = Transform;
+        if (splines.Length == 0) throw new ArgumentOutOfRangeException(nameof(splines), $"Pseudopod visual '{SceneObject.Path}' has no splines.");
+        nodesCount = splines[0].NodeCount;
+        legPoints = new Vector3[nodesCount];
+        _out = new Vector3[nodesCount];
+        _segLen = new float[nodesCount];
+        _before = new float[nodesCount];
+        halfPoints = (nodesCount - 2) * 0.5f;
+        if (cachedNodeScales.Length != nodesCount)
+        {
+            cachedNodeScales = new Vector2[nodesCount];
+            for (int i = 0; i < nodesCount; i++) cachedNodeScales[i] = splines[0].GetNode(i).Scale;
+        }
+        sublegAnchors = new Vector3[splines.Length];
+        isInit = true;
+    }
+
+    private void SetRandomAnimationSpeed() => animationSpeedMulti = Host.Random.Range(animationSpeedMin, animationSpeedMax);
+
+    public override void SetEndPointGlobal(Vector3 point)
+    {
+        if (isFolded) return;
+        currentPoint = Transform.InverseTransformPoint(point);
+    }
+
+    public override Vector3 GetVisualEndPoint()
+    {
+        var first = splines[0];
+        var local = first.GetSampleAtDistance(foldValue * first.Length).Location;
+        return Transform.Position + Transform.TransformDirection(local);
+    }
+
+    private float Tent(int i) => halfPoints <= 0f ? 0f : (halfPoints - MathF.Abs(halfPoints - i)) / halfPoints;
+
+    private static Vector3 Normalise(Vector3 v)
+    {
+        float l = v.Length();
+        return l <= 1e-5f ? Vector3.Zero : v / l;
+    }
+
+    public override void UpdateVisual()
+    {
+        if (!isInit) return;
+        int n = nodesCount;
+        var t = Transform;
+        var end = t.TransformPoint(currentPoint);
+        var root = t.Position;
+        float f = MathF.Sqrt((end.X - root.X) * (end.X - root.X) + (end.Z - root.Z) * (end.Z - root.Z));
+        float h = end.Y - root.Y;
+
+        legPoints[0] = Vector3.Zero;
+        for (int i = 1; i <= n - 3; i++)
+            legPoints[i] = new Vector3(0f, h * i / (n - 2) + mainKneeOffset * MathF.Sqrt(Tent(i)), f * i / (n - 2));
+        legPoints[n - 1] = new Vector3(0f, h, f);
+        var tipDir = Normalise(legPoints[n - 1] - legPoints[n - 3]);
+        legPoints[n - 2] = legPoints[n - 1] + (legPoints[n - 3] - legPoints[n - 1]) * spreadSublegMod;
+
+        Array.Clear(_out);
+        var anchor = Vector3.Zero;
+        int s = splines.Length;
+        for (int j = 0; j < s; j++)
+        {
+            if (isSublegAnchorsActual) anchor = Normalise(sublegAnchors[j] - end);
+            else SearchAnchor(j, s, end, t.TransformDirection(tipDir), ref anchor);
+
+            var a = t.InverseTransformDirection(anchor);
+            for (int l = 1; l <= n - 3; l++)
+            {
+                var tangent = Normalise(legPoints[l + 1] - legPoints[l]);
+                var side = Normalise(Vector3.Cross(Vector3.UnitX, tangent));
+                float sep = modifierSublegSeparation * Tent(l);
+                _out[l] = legPoints[l] + side * (a.Y * sep) + Vector3.UnitX * (a.X * sep);
+                var twistBase = j % 4 == 0 ? Vector3.UnitX : -Vector3.UnitX;
+                float angle = animationValue * multiSublegRoatation * (l % 2 == 0 ? -1f : 1f);
+                var twist = tangent == Vector3.Zero ? twistBase : Vector3.Transform(twistBase, Quaternion.CreateFromAxisAngle(tangent, angle * MathF.PI / 180f));
+                _out[l] += twist * (j % 2 == 0 ? sep * 2f : sep * 0.5f);
+            }
+            _out[n - 2] = legPoints[n - 2] + a * (modifierSublegSeparation * 0.5f);
+            _out[n - 1] = legPoints[n - 1] + a * spreadSublegMod;
+
+            var spline = splines[j];
+            for (int i = 1; i <= n - 3; i++)
+                Replace(spline, i, _out[i], _out[i] + (_out[i + 1] - _out[i - 1]) * curvature);
+            Replace(spline, n - 2, _out[n - 2], _out[n - 2] + (legPoints[n - 2] - legPoints[n - 3]) * 0.1f);
+            var grip = legPoints[n - 1] + a * spreadSublegMod * grabMod;
+            Replace(spline, n - 1, grip, grip + a * (spreadSublegMod * 0.5f) * grabMod);
+
+            if (!isSublegAnchorsActual) sublegAnchors[j] = t.TransformPoint(grip);
+        }
+        isSublegAnchorsActual = true;
+    }
+
+    /// <summary>Walks an octagon around the tip in the finger's plane and takes the first surface it meets.</summary>
+    private void SearchAnchor(int j, int count, Vector3 end, Vector3 d, ref Vector3 anchor)
+    {
+        var t = Transform;
+        var reference = -t.Forward;
+        float lengths = d.Length() * reference.Length();
+        if (lengths < 1e-15f || AngleDegrees(d, reference) is < 1f or > 179f) reference = t.Up;
+        var p = Normalise(reference - d * Vector3.Dot(reference, d));
+        var r = d == Vector3.Zero ? p : Vector3.Transform(p, Quaternion.CreateFromAxisAngle(Vector3.Normalize(d), j * 2f * MathF.PI / count));
+        var physics = Host.Physics;
+        for (int k = 0; k < 8; k++)
+        {
+            var from = Corner(end, d, r, k);
+            var to = Corner(end, d, r, k + 1);
+            var edge = to - from;
+            float length = edge.Length();
+            if (length < 1e-6f) continue;
+            // Trigger volumes are not surfaces to hold on to.
+            if (physics.Raycast(from, edge / length, out var hit, length, -1, QueryTriggers.Ignore))
+            {
+                anchor = Normalise(hit.Point - end);
+                return;
+            }
+        }
+    }
+
+    private static Vector3 Corner(Vector3 end, Vector3 d, Vector3 r, int k)
+    {
+        float angle = MathF.PI / 4f * k;
+        return end - d * MathF.Cos(angle) + r * MathF.Sin(angle);
+    }
+
+    private static float AngleDegrees(Vector3 a, Vector3 b)
+    {
+        float denom = a.Length() * b.Length();
+        if (denom < 1e-15f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    private static void Replace(Spline spline, int i, Vector3 position, Vector3 direction) =>
+        spline.SetNode(i, new SplineNode(position, direction, spline.GetNode(i).Scale));
+
+    public override void Hide(bool state, float time)
+    {
+        if (corFolding != null) StopRoutine(corFolding);
+        corFolding = StartRoutine(Folding(state, time));
+    }
+
+    private IEnumerator<object?> Folding(bool folding, float time)
+    {
+        MeasureFirstSpline();
+        if (!folding)
+        {
+            SetRandomAnimationSpeed();
+            isSublegAnchorsActual = false;
+            isFolded = false;
+        }
+        if (time > 0f)
+        {
+            float elapsed = 0f;
+            while (elapsed < time)
+            {
+                elapsed += Host.Time.Delta;
+                float progress = elapsed / time;
+                float u = folding ? 1f - progress : progress;
+                foldValue = Math.Clamp(u, 0f, 1f);
+                for (int i = 0; i < nodesCount; i++)
+                {
+                    float start = folding ? _before[i] + _segLen[i] : _before[i];
+                    float s = _segLen[i] > 0f ? Math.Clamp((u - start) / _segLen[i], 0f, 1f) : (u >= start ? 1f : 0f);
+                    SetThickness(i, cachedNodeScales[i] * s);
+                }
+                yield return null;
+            }
+        }
+        for (int i = 0; i < nodesCount; i++) SetThickness(i, folding ? Vector2.Zero : cachedNodeScales[i]);
+        foldValue = folding ? 0f : 1f;
+        if (folding)
+        {
+            currentPoint = Vector3.Zero;
+            UpdateVisual();
+            isSublegAnchorsActual = false;
+            isFolded = true;
+            yield return null;
+            foreach (var spline in splines) spline.Refresh();
+        }
+        corFolding = null;
+        OnFoldComplete?.Invoke(folding);
+    }
+
+    private void SetThickness(int i, Vector2 scale)
+    {
+        foreach (var spline in splines) spline.SetNodeScale(i, scale);
+    }
+
+    private void MeasureFirstSpline()
+    {
+        var first = splines[0];
+        float total = 0f;
+        _before[0] = 0f;
+        for (int i = 1; i < nodesCount; i++)
+        {
+            _before[i] = total;
+            _segLen[i] = first.GetCurveLength(i - 1);
+            total += _segLen[i];
+        }
+        if (total > 0f)
+            for (int i = 1; i < nodesCount; i++)
+            {
+                _segLen[i] /= total;
+                _before[i] /= total;
+            }
+        _segLen[0] = nodesCount > 1 ? _segLen[1] * 0.5f : 1f;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Game.Tests.Player;
+
+public class PseudopodVisualMultilegTests
+{
+    [Fact]
+    public void The_main_line_bends_at_the_middle_and_the_second_last_point_sits_back_from_the_tip()
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Frames(1);
+        f.Visual.SetEndPointGlobal(new Vector3(0, 0, 4));
+        f.Visual.UpdateVisual();
+        var p = f.Visual.legPoints;
+        // Tent of i=2 with H=2 is 1: the full knee offset over the straight line.
+        Assert.Equal(1f, p[2].Y, 4);
+        Assert.Equal(Vector3.Zero, p[0]);
+        Assert.Equal(new Vector3(0, 0, 4), p[5]);
+        var expected = p[5] + (p[3] - p[5]) * 0.15f;
+        Assert.True(Vector3.Distance(expected, p[4]) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_fold_shrinks_the_tip_first_and_reports_one_frame_after_reaching_zero()
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Frames(1);
+        var done = new List<bool>();
+        f.Visual.OnFoldComplete += done.Add;
+        f.Visual.Hide(true, 0.5f);
+        f.Frames(13); // about 0.26 s
+        var tip = f.Visual.splines[0].GetNode(5).Scale;
+        var root = f.Visual.splines[0].GetNode(0).Scale;
+        Assert.Equal(Vector2.Zero, tip);
+        Assert.True(root.X > 0f);
+        Assert.Empty(done);
+        f.Frames(12); // 0.5 s: zero thickness everywhere
+        Assert.Equal(Vector2.Zero, f.Visual.splines[2].GetNode(0).Scale);
+        Assert.Empty(done);
+        f.Frames(2);
+        Assert.Equal(new[] { true }, done);
+        Assert.True(f.Visual.isFolded);
+    }
+
+    [Fact]
+    public void An_instant_unfold_shows_the_full_limb_and_reports_at_once()
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Frames(1);
+        var done = new List<bool>();
+        f.Visual.OnFoldComplete += done.Add;
+        f.Visual.Hide(false, 0f);
+        Assert.Equal(new[] { false }, done);
+        for (int i = 0; i < 6; i++)
+            Assert.Equal(f.Visual.cachedNodeScales[i], f.Visual.splines[1].GetNode(i).Scale);
+    }
+
+    [Fact]
+    public void A_visual_without_splines_refuses_to_initialise()
+    {
+        using var f = new PseudopodFixture();
+        f.Visual.splines = Array.Empty<Engine.Rendering.Spline>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Visual.Init(true));
+    }
+}
