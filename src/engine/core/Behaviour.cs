@@ -43,7 +43,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!IsDestroyed) SceneObject.Host.Lifecycle.SyncEnabled(this);
+            if (!IsDestroyed && IsAttached) SceneObject.Host.Lifecycle.SyncEnabled(this);
         }
     }
 

@@ -20,6 +20,7 @@ public abstract class Component
     internal long Order { get; set; }
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal bool IsAttached => _sceneObject != null;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Injection;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -40,6 +41,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
+        Injection = new InjectionSystem(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Tweens = new TweenEngine(this);
@@ -71,6 +73,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The UI's pointer event system; the front end feeds it pointer presses, moves and releases.</summary>
     public EventSystem EventSystem { get; }
     public ContentLibrary Content { get; }
+    public InjectionSystem Injection { get; }
     public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
 
     /// <summary>True while <see cref="Step"/> runs.</summary>

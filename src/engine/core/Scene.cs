@@ -21,8 +21,8 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
-    /// <summary>Per-scene services (the injection container lives here).</summary>
-    public object? Container { get; set; }
+    /// <summary>The scene's injection container; made when the scene is built (or on first use for scenes made in code).</summary>
+    public Injection.Container? Container { get; set; }
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);

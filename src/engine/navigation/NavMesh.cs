@@ -167,6 +167,7 @@ public sealed class NavMesh
         edgeNormal = Vector3.Zero;
         bool blocked = false;
         int n = node;
+        int cameFromSide = -1;
         int guard = 8 + 4 * (int)((MathF.Abs(tx - px) + MathF.Abs(tz - pz)) * _invCell);
         while (guard-- > 0)
         {
@@ -194,6 +195,19 @@ public sealed class NavMesh
             if (m >= 0)
             {
                 n = m;
+                cameFromSide = -1;
+                continue;
+            }
+            // Running exactly along (or into) the line between two cells, the way on may lie through the other one.
+            int side = -1;
+            const float onLine = 1e-5f;
+            if (acrossX) side = MathF.Abs(pz - z1) < onLine && dz >= 0f ? 1 : MathF.Abs(pz - z0) < onLine && dz <= 0f ? 3 : -1;
+            else side = MathF.Abs(px - x1) < onLine && dx >= 0f ? 2 : MathF.Abs(px - x0) < onLine && dx <= 0f ? 0 : -1;
+            int other = side >= 0 ? Links[n * 4 + side] : -1;
+            if (other >= 0 && other != cameFromSide)
+            {
+                cameFromSide = n;
+                n = other;
                 continue;
             }
             blocked = true;

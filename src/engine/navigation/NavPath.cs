@@ -8,7 +8,7 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] _corners = new Vector3[16];
+    private Vector3[] _corners = new Vector3[64];
     private int _count;
 
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;

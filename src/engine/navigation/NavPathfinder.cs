@@ -20,8 +20,8 @@ internal sealed class NavPathfinder
     private int[] _heapItem;
     private float[] _heapKey;
     private int _heapCount;
-    private Vector3[] _left = new Vector3[64];
-    private Vector3[] _right = new Vector3[64];
+    private Vector3[] _left;
+    private Vector3[] _right;
 
     public NavPathfinder(NavMesh mesh)
     {
@@ -33,8 +33,11 @@ internal sealed class NavPathfinder
         _entry = new Vector2[n];
         _seen = new int[n];
         _closed = new int[n];
-        _heapItem = new int[Math.Max(16, n * 2)];
+        // Each push follows one portal, so a search never holds more entries than there are portals.
+        _heapItem = new int[mesh.Portals.Length + 1];
         _heapKey = new float[_heapItem.Length];
+        _left = new Vector3[n + 2];
+        _right = new Vector3[n + 2];
     }
 
     /// <summary>Number of regions taken off the open list by the last search (for tuning).</summary>

@@ -17,7 +17,11 @@ public sealed class NavigationWorld
     private readonly List<NavMeshAgent> _agents = new();
     private NavPathfinder? _pathfinder;
 
-    internal NavigationWorld(GameHost host) => _host = host;
+    internal NavigationWorld(GameHost host)
+    {
+        _host = host;
+        GeometryProviders.Add(new ColliderGeometryProvider());
+    }
 
     internal GameHost Host => _host;
 
@@ -27,7 +31,7 @@ public sealed class NavigationWorld
     /// <summary>How far path ends are looked for on the mesh when they are off it.</summary>
     public float EndpointSearchDistance { get; set; } = 2f;
 
-    /// <summary>Where a bake gets a scene's geometry from; see <see cref="CollectGeometry"/>.</summary>
+    /// <summary>Where a bake gets a scene's geometry from (the scene's static colliders to begin with); see <see cref="CollectGeometry"/>.</summary>
     public List<INavGeometryProvider> GeometryProviders { get; } = new();
 
     /// <summary>The enabled agents.</summary>
@@ -94,6 +98,9 @@ public sealed class NavigationWorld
     }
 
     internal NavPathfinder? Pathfinder => _pathfinder;
+
+    /// <summary>Regions the last path search went through (for tuning and benchmarks).</summary>
+    public int LastSearchExpanded => _pathfinder?.LastExpanded ?? 0;
 
     internal void Register(NavMeshAgent agent) => _agents.Add(agent);
 

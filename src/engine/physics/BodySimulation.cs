@@ -111,6 +111,27 @@ internal sealed class BodySimulation
         if (!_mirrors.TryGetValue(c, out var mirror)) { ColliderAdded(c); return; }
         if (c is MeshCollider || !SameSize(mirror.Shape, c.Entries[0].Shape)) ShapeMirror(c, mirror);
         else Place(mirror.Body, c.Entries[0].Shape);
+        WakeNear(c.Bounds);
+    }
+
+    /// <summary>Resting bodies near a changed piece of the level wake up, so they do not hang in the air.</summary>
+    private void WakeNear(Bounds changed)
+    {
+        var slack = new Vector3(0.1f);
+        var grown = new Bounds(changed.Min - slack, changed.Max + slack);
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (body.IsActive) continue;
+            foreach (var c in rb.SceneObject.Components)
+            {
+                if (c is Collider col && col.AttachedBody == rb && col.Bounds.Intersects(grown))
+                {
+                    body.SetActivationState(true);
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>Advances the bodies; writes their poses to their transforms. False when there is nothing to simulate.</summary>
@@ -237,6 +258,7 @@ internal sealed class BodySimulation
     {
         if (!_mirrors.Remove(c, out var mirror)) return;
         _world.Remove(mirror.Body);
+        WakeNear(c.Bounds);
     }
 
     /// <summary>The simulation's shape for one of ours, centred; <paramref name="rotation"/> turns it into place.</summary>

@@ -27,6 +27,13 @@ public sealed class MeshCollider : Collider
         MarkMeshChanged();
     }
 
+    /// <summary>Takes the triangles of a generated mesh (sharing its arrays; call <see cref="MarkMeshChanged"/> after editing them).</summary>
+    public void SetMesh(Rendering.Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        SetMesh(mesh.Vertices, mesh.Indices);
+    }
+
     /// <summary>Call after changing the arrays' contents in place; a mesh in the world is rebuilt now.</summary>
     public void MarkMeshChanged()
     {

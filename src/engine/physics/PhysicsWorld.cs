@@ -29,8 +29,12 @@ namespace Engine.Physics;
 /// <item><see cref="ClosestPoint"/> (also <see cref="Collider.ClosestPoint"/>): the collider's point nearest to
 /// a point; the point itself when inside.</item>
 /// </list>
-/// <para><b>Contacts</b> (each physics step, after <c>OnPhysicsStep</c>): see <see cref="ContactTracker"/> for
-/// trigger enter/exit and collision enter, and what happens when a side is disabled or destroyed.</para>
+/// <para><b>Contacts</b>, found each physics step after <c>OnPhysicsStep</c> and delivered to the active and enabled
+/// behaviours of both objects: <c>OnTriggerEnter/OnTriggerExit(other)</c> between a trigger and any other collider
+/// (another trigger too) on another object, exits before enters; <c>OnCollisionEnter(collision)</c> when a
+/// <see cref="Rigidbody"/>'s collider first touches a solid collider. A collider that leaves the world (disabled,
+/// deactivated, destroyed, also its object) ends its overlaps at once: the live sides get <c>OnTriggerExit</c>
+/// inside that call; an object being deactivated or torn down hears nothing itself. Details in <c>ContactTracker</c>.</para>
 /// <para><b>Bodies</b>: <see cref="Rigidbody"/> on an object with colliders is simulated against all other solid
 /// colliders; <see cref="Gravity"/> applies to bodies that use it.</para>
 /// Main thread only: the queries share scratch lists.

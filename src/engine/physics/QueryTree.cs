@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 
 namespace Engine.Physics;
@@ -47,6 +48,9 @@ internal sealed class QueryTree
     {
         if (_count == 0) return;
         var nodes = _tree.Nodes;
+        // The fourth lane never separates: the query box is unbounded there.
+        var qmin = Vector128.Create(min.X, min.Y, min.Z, float.NegativeInfinity);
+        var qmax = Vector128.Create(max.X, max.Y, max.Z, float.PositiveInfinity);
         Span<int> stack = stackalloc int[StackSize];
         int top = 0;
         stack[top++] = _tree.Root;
@@ -54,8 +58,8 @@ internal sealed class QueryTree
         {
             ref readonly var node = ref nodes[stack[--top]];
             ref readonly var box = ref node.ExpandedBox;
-            if (box.Min.X > max.X || box.Max.X < min.X || box.Min.Y > max.Y || box.Max.Y < min.Y ||
-                box.Min.Z > max.Z || box.Max.Z < min.Z) continue;
+            var apart = Vector128.GreaterThan(box.VectorMin, qmax) | Vector128.LessThan(box.VectorMax, qmin);
+            if (apart != Vector128<float>.Zero) continue;
             if (node.IsLeaf)
             {
                 if (!visitor.Visit((ColliderEntry)node.Proxy!)) return;
@@ -75,15 +79,15 @@ internal sealed class QueryTree
     {
         if (_count == 0) return;
         var nodes = _tree.Nodes;
-        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
-        if (!Enter(nodes[_tree.Root].ExpandedBox, origin, inv, grow, maxDistance, out float tRoot)) return;
+        // Direction parts of exactly (or nearly) zero become tiny: the slab test then needs no NaN cases.
+        var ray = new RaySlabs(origin, new Vector3(NonZero(dir.X), NonZero(dir.Y), NonZero(dir.Z)), grow);
+        if (!ray.Enter(nodes[_tree.Root].ExpandedBox, maxDistance, out float tRoot)) return;
         // Each stacked node was tested when pushed; its entry distance lets a shortened ray skip it.
         Span<int> stack = stackalloc int[StackSize];
         Span<float> entry = stackalloc float[StackSize];
-        int top = 0;
         stack[0] = _tree.Root;
         entry[0] = tRoot;
-        top = 1;
+        int top = 1;
         while (top > 0)
         {
             --top;
@@ -95,8 +99,8 @@ internal sealed class QueryTree
                 continue;
             }
             if (top + 2 > StackSize) throw new InvalidOperationException("Query tree deeper than its walk stack.");
-            bool hl = Enter(nodes[node.Left].ExpandedBox, origin, inv, grow, maxDistance, out float tl);
-            bool hr = Enter(nodes[node.Right].ExpandedBox, origin, inv, grow, maxDistance, out float tr);
+            bool hl = ray.Enter(nodes[node.Left].ExpandedBox, maxDistance, out float tl);
+            bool hr = ray.Enter(nodes[node.Right].ExpandedBox, maxDistance, out float tr);
             if (hl && hr)
             {
                 // Nearer child on top, walked first.
@@ -108,32 +112,37 @@ internal sealed class QueryTree
         }
     }
 
+    private static float NonZero(float v) => MathF.Abs(v) >= 1e-30f ? v : (float.IsNegative(v) ? -1e-30f : 1e-30f);
+
+    /// <summary>A ray's slab test against tree boxes, four lanes at a time.</summary>
+    private readonly struct RaySlabs
+    {
+        private readonly Vector128<float> _origin, _inverse, _grow;
+
+        public RaySlabs(Vector3 origin, Vector3 dir, float grow)
+        {
+            _origin = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+            _inverse = Vector128.Create(1f / dir.X, 1f / dir.Y, 1f / dir.Z, 0f);
+            _grow = Vector128.Create(grow, grow, grow, 0f);
+        }
+
+        public bool Enter(in TreeBox box, float maxDistance, out float tEnter)
+        {
+            var t1 = (box.VectorMin - _grow - _origin) * _inverse;
+            var t2 = (box.VectorMax + _grow - _origin) * _inverse;
+            var lo = Vector128.Min(t1, t2);
+            var hi = Vector128.Max(t1, t2);
+            float tmin = MathF.Max(MathF.Max(lo.GetElement(0), lo.GetElement(1)), MathF.Max(lo.GetElement(2), 0f));
+            float tmax = MathF.Min(MathF.Min(hi.GetElement(0), hi.GetElement(1)), MathF.Min(hi.GetElement(2), maxDistance));
+            tEnter = tmin;
+            return tmin <= tmax;
+        }
+    }
+
     private static void Push(Span<int> stack, Span<float> entry, ref int top, int node, float t)
     {
         stack[top] = node;
         entry[top] = t;
         top++;
-    }
-
-    private static bool Enter(in TreeBox box, Vector3 o, Vector3 inv, float grow, float maxDistance, out float tEnter)
-    {
-        float tmin = 0f, tmax = maxDistance;
-        tEnter = float.PositiveInfinity;
-        if (!Slab(box.Min.X - grow, box.Max.X + grow, o.X, inv.X, ref tmin, ref tmax)) return false;
-        if (!Slab(box.Min.Y - grow, box.Max.Y + grow, o.Y, inv.Y, ref tmin, ref tmax)) return false;
-        if (!Slab(box.Min.Z - grow, box.Max.Z + grow, o.Z, inv.Z, ref tmin, ref tmax)) return false;
-        tEnter = tmin;
-        return true;
-    }
-
-    private static bool Slab(float min, float max, float o, float inv, ref float tmin, ref float tmax)
-    {
-        float a = (min - o) * inv, b = (max - o) * inv;
-        // A ray parallel to the slab gives infinities, or NaN when it starts on the slab's face: then it is inside.
-        if (float.IsNaN(a) || float.IsNaN(b)) return o >= min && o <= max;
-        if (a > b) (a, b) = (b, a);
-        if (a > tmin) tmin = a;
-        if (b < tmax) tmax = b;
-        return tmin <= tmax;
     }
 }

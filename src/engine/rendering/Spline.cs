@@ -11,31 +11,32 @@ namespace Engine.Rendering;
 /// </summary>
 public class Spline : Component
 {
-    private SplineNode[] _nodes = Array.Empty<SplineNode>();
-    private int _count;
+    // The node array is exactly as long as the node count, so content files can give it whole; only
+    // adding or removing nodes (set-up work) allocates.
+    private SplineNode[] nodes = Array.Empty<SplineNode>();
     private float[] _curveLengths = Array.Empty<float>();
     private int _lengthsVersion = -1;
 
     public int Version { get; private set; }
 
-    public int NodeCount => _count;
-    public int CurveCount => Math.Max(0, _count - 1);
+    public int NodeCount => nodes.Length;
+    public int CurveCount => Math.Max(0, nodes.Length - 1);
 
     /// <summary>The nodes in use.</summary>
-    public ReadOnlySpan<SplineNode> Nodes => _nodes.AsSpan(0, _count);
+    public ReadOnlySpan<SplineNode> Nodes => nodes.AsSpan(0, nodes.Length);
 
     public SplineNode GetNode(int index)
     {
         CheckIndex(index);
-        return _nodes[index];
+        return nodes[index];
     }
 
     /// <summary>Replaces node <paramref name="index"/>.</summary>
     public void SetNode(int index, SplineNode node)
     {
         CheckIndex(index);
-        if (_nodes[index].Equals(node)) return;
-        _nodes[index] = node;
+        if (nodes[index].Equals(node)) return;
+        nodes[index] = node;
         Version++;
     }
 
@@ -43,37 +44,39 @@ public class Spline : Component
     public void SetNodeScale(int index, Vector2 scale)
     {
         CheckIndex(index);
-        if (_nodes[index].Scale == scale) return;
-        _nodes[index].Scale = scale;
+        if (nodes[index].Scale == scale) return;
+        nodes[index].Scale = scale;
         Version++;
     }
 
-    public void AddNode(SplineNode node) => InsertNode(_count, node);
+    public void AddNode(SplineNode node) => InsertNode(nodes.Length, node);
 
     public void InsertNode(int index, SplineNode node)
     {
-        if ((uint)index > (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"Spline '{Name}' has {_count} nodes; cannot insert at {index}.");
-        if (_count == _nodes.Length) Array.Resize(ref _nodes, Math.Max(4, _nodes.Length * 2));
-        Array.Copy(_nodes, index, _nodes, index + 1, _count - index);
-        _nodes[index] = node;
-        _count++;
+        if ((uint)index > (uint)nodes.Length) throw new ArgumentOutOfRangeException(nameof(index), $"Spline '{Name}' has {nodes.Length} nodes; cannot insert at {index}.");
+        var grown = new SplineNode[nodes.Length + 1];
+        Array.Copy(nodes, 0, grown, 0, index);
+        Array.Copy(nodes, index, grown, index + 1, nodes.Length - index);
+        grown[index] = node;
+        nodes = grown;
         Version++;
     }
 
     public void RemoveNode(int index)
     {
         CheckIndex(index);
-        Array.Copy(_nodes, index + 1, _nodes, index, _count - index - 1);
-        _count--;
+        var shrunk = new SplineNode[nodes.Length - 1];
+        Array.Copy(nodes, 0, shrunk, 0, index);
+        Array.Copy(nodes, index + 1, shrunk, index, nodes.Length - index - 1);
+        nodes = shrunk;
         Version++;
     }
 
-    /// <summary>Replaces all nodes at once.</summary>
-    public void SetNodes(ReadOnlySpan<SplineNode> nodes)
+    /// <summary>Replaces all nodes at once (in place when the count stays).</summary>
+    public void SetNodes(ReadOnlySpan<SplineNode> newNodes)
     {
-        if (_nodes.Length < nodes.Length) _nodes = new SplineNode[nodes.Length];
-        nodes.CopyTo(_nodes);
-        _count = nodes.Length;
+        if (nodes.Length != newNodes.Length) nodes = new SplineNode[newNodes.Length];
+        newNodes.CopyTo(nodes);
         Version++;
     }
 
@@ -83,7 +86,7 @@ public class Spline : Component
     public SplineCurve GetCurve(int index)
     {
         if ((uint)index >= (uint)CurveCount) throw new ArgumentOutOfRangeException(nameof(index), $"Spline '{Name}' has {CurveCount} curves, not {index + 1}.");
-        return new SplineCurve(_nodes[index], _nodes[index + 1]);
+        return new SplineCurve(nodes[index], nodes[index + 1]);
     }
 
     /// <summary>A copy of the curves as they are now.</summary>
@@ -115,8 +118,8 @@ public class Spline : Component
     /// <summary>The place <paramref name="distance"/> along the spline from its first node, clamped to its ends.</summary>
     public SplineSample GetSampleAtDistance(float distance)
     {
-        if (_count == 0) throw new InvalidOperationException($"Spline '{Name}' has no nodes.");
-        if (_count == 1) return new SplineSample(_nodes[0].Position, Vector3.Zero, _nodes[0].Scale);
+        if (nodes.Length == 0) throw new InvalidOperationException($"Spline '{Name}' has no nodes.");
+        if (nodes.Length == 1) return new SplineSample(nodes[0].Position, Vector3.Zero, nodes[0].Scale);
         UpdateLengths();
         for (int i = 0; i < CurveCount; i++)
         {
@@ -142,6 +145,6 @@ public class Spline : Component
 
     private void CheckIndex(int index)
     {
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"Spline '{Name}' has {_count} nodes, not {index + 1}.");
+        if ((uint)index >= (uint)nodes.Length) throw new ArgumentOutOfRangeException(nameof(index), $"Spline '{Name}' has {nodes.Length} nodes, not {index + 1}.");
     }
 }

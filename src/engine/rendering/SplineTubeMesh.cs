@@ -18,6 +18,8 @@ public class SplineTubeMesh : RenderComponent
     private Vector3[] _ringCentres = Array.Empty<Vector3>();
     private Vector3[] _ringTangents = Array.Empty<Vector3>();
     private Vector2[] _ringScales = Array.Empty<Vector2>();
+    private float[] _cos = Array.Empty<float>();
+    private float[] _sin = Array.Empty<float>();
     private int _builtSplineVersion = -1;
     private int _builtSettings;
     private int _indicesLayout = -1;
@@ -118,6 +120,16 @@ public class SplineTubeMesh : RenderComponent
     {
         var verts = _mesh.Vertices;
         var normals = _mesh.Normals;
+        if (_cos.Length != sides)
+        {
+            _cos = new float[sides];
+            _sin = new float[sides];
+            for (int i = 0; i < sides; i++)
+            {
+                _cos[i] = MathF.Cos(i * (MathF.Tau / sides));
+                _sin[i] = MathF.Sin(i * (MathF.Tau / sides));
+            }
+        }
         var up = Vector3.Zero;
         for (int r = 0; r < rings; r++)
         {
@@ -128,8 +140,7 @@ public class SplineTubeMesh : RenderComponent
             var scale = _ringScales[r];
             for (int i = 0; i < sides; i++)
             {
-                float a = i * (MathF.Tau / sides);
-                float cos = MathF.Cos(a), sin = MathF.Sin(a);
+                float cos = _cos[i], sin = _sin[i];
                 int v = r * sides + i;
                 verts[v] = _ringCentres[r] + side * (cos * scale.X) + up * (sin * scale.Y);
                 // The normal of an ellipse leans towards its flat sides; a point-thin ring uses the round one.

@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>A button: pressed and released over it, or <see cref="Click"/> from code, raises <see cref="OnClick"/> while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    public UiEvent OnClick = new();
 
     public void OnPointerClick(PointerEventData eventData) => Click();
 

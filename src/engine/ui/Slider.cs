@@ -20,7 +20,7 @@ public class Slider : Selectable, IDragHandler
     public Image? FillImage;
 
     /// <summary>Raised with the new value whenever it changes.</summary>
-    public UiEvent<float> OnValueChanged { get; } = new();
+    public UiEvent<float> OnValueChanged = new();
 
     public float Value
     {

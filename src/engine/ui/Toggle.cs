@@ -8,7 +8,7 @@ public class Toggle : Selectable, IPointerClickHandler
     public Graphic? Checkmark;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged = new();
 
     public bool IsOn
     {

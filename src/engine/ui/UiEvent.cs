@@ -1,13 +1,24 @@
 namespace Engine.UI;
 
-/// <summary>A control's event: listeners run in the order they were added; adding during a call takes effect next time.</summary>
+/// <summary>
+/// A control's event: the calls bound in content run first, then listeners added by code, each in the
+/// order given. A listener added or removed during a call takes effect from the next one.
+/// </summary>
 public sealed class UiEvent
 {
     private Action? _listeners;
+
+    /// <summary>The content-bound calls.</summary>
+    public List<PersistentCall> Calls = new();
 
     public void AddListener(Action listener) => _listeners += listener;
     public void RemoveListener(Action listener) => _listeners -= listener;
     public void RemoveAllListeners() => _listeners = null;
     public int ListenerCount => _listeners?.GetInvocationList().Length ?? 0;
-    public void Invoke() => _listeners?.Invoke();
+
+    public void Invoke()
+    {
+        for (int i = 0; i < Calls.Count; i++) Calls[i].Invoke();
+        _listeners?.Invoke();
+    }
 }

@@ -14,5 +14,6 @@ public sealed class GameHostStartup : IHostStartup
         GameSaverBase.Bind(host);
         EventSender.Bind(host);
         LocalSocialService.Reset();
+        PlayerEntity.ResetStatics();
     }
 }

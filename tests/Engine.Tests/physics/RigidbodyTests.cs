@@ -36,6 +36,7 @@ public class RigidbodyTests
         f.Host.RunSeconds(6f, PhysicsFixture.Dt);
 
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+        Assert.True(rb.IsSleeping, "a resting body goes to sleep");
         var p = rb.Transform.Position;
         Assert.InRange(p.Y, 0.3f, 0.55f); // resting on a face: 0.3 or 0.5 above the floor, a little sunk at most
         Assert.True(p.X > 1f);
@@ -98,5 +99,59 @@ public class RigidbodyTests
         Assert.Equal(at, rb.Transform.Position);
         rb.Enabled = true;
         Assert.Equal(1f, rb.Velocity.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_resting_body_falls_when_its_support_goes()
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new(0, -0.5f, 0), new(40, 1, 40), name: "floor");
+        var table = f.Box(new(0, 1, 0), new(2, 2, 2), name: "table");
+        var (rb, _) = Barrel(f, new(0, 3, 0));
+        f.Host.RunSeconds(4f, PhysicsFixture.Dt);
+        Assert.True(rb.IsSleeping);
+        Assert.InRange(rb.Transform.Position.Y, 2.3f, 2.55f);
+
+        table.SceneObject.SetActive(false);
+        f.Host.RunSeconds(3f, PhysicsFixture.Dt);
+        Assert.InRange(rb.Transform.Position.Y, 0.3f, 0.55f);
+    }
+
+    [Theory]
+    [InlineData("sphere", 0.4f)]
+    [InlineData("capsule lying along x", 0.3f)]
+    [InlineData("capsule standing", 0.6f)]
+    [InlineData("box standing", 0.5f)]
+    [InlineData("scaled box", 1.0f)]
+    public void Dropped_bodies_rest_at_their_size_above_the_floor(string shape, float height)
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new(0, -0.5f, 0), new(40, 1, 40), name: "floor");
+        var o = f.Object("body", new(0, 2, 0));
+        switch (shape)
+        {
+            case "sphere": o.AddComponent<SphereCollider>().Radius = 0.4f; break;
+            case "capsule lying along x":
+            {
+                var c = o.AddComponent<CapsuleCollider>();
+                c.Radius = 0.3f; c.Height = 1.2f; c.Direction = 0;
+                break;
+            }
+            case "capsule standing":
+            {
+                var c = o.AddComponent<CapsuleCollider>();
+                c.Radius = 0.3f; c.Height = 1.2f;
+                break;
+            }
+            case "box standing": o.AddComponent<BoxCollider>().Size = new(0.6f, 1f, 0.6f); break;
+            default:
+                o.AddComponent<BoxCollider>().Size = new(0.6f, 1f, 0.6f);
+                o.Transform.LocalScale = new(1, 2, 1);
+                break;
+        }
+        var rb = o.AddComponent<Rigidbody>();
+        f.Host.RunSeconds(3f, PhysicsFixture.Dt);
+        Assert.Equal(height, rb.Transform.Position.Y, 0.03f);
+        Assert.Equal(0f, rb.Transform.Position.X, 0.01f);
     }
 }

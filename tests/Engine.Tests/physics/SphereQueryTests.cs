@@ -137,6 +137,8 @@ public class SphereQueryTests
         new("box overlapping a box", f => (f.Box(default, new(2)), f.Box(default, new(2))), new(1.5f, 0.2f, 0), Quaternion.Identity, default, true, Vector3.UnitX, 0.5f),
         new("boxes apart", f => (f.Box(default, new(2)), f.Box(default, new(2))), new(2.1f, 0, 0), Quaternion.Identity, default, false, default, 0),
         new("turned box on a box", f => (f.Box(default, new(2)), f.Box(default, new(2))), new(0, 2.3f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), default, false, default, 0),
+        new("box sunk into a mesh floor", f => (f.Box(default, new(2)), f.Quad(0, 3)), new(0.2f, 0.8f, 0.1f), Quaternion.Identity, default, true, Vector3.UnitY, 0.2f),
+        new("capsule standing in a box top", f => (f.Capsule(default, 0.5f, 2), f.Box(default, new(4, 2, 4))), new(0.3f, 1.3f, 0), Quaternion.Identity, default, true, Vector3.UnitY, 0.7f),
         new("capsule in a capsule", f => (f.Capsule(default, 0.5f, 4), f.Capsule(default, 0.5f, 4)), new(0.8f, 0, 0), Quaternion.Identity, default, true, Vector3.UnitX, 0.2f),
     };
 

@@ -67,6 +67,18 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Only_enabled_behaviours_hear_trigger_calls()
+    {
+        var (f, zone, _, _) = ZoneAndMover(Vector3.Zero);
+        using var _ = f;
+        var second = zone.SceneObject.AddComponent<Listener>();
+        zone.Enabled = false;
+        f.Steps(1);
+        Assert.Empty(zone.Calls);
+        Assert.Equal(new[] { "enter:mover" }, second.Calls);
+    }
+
+    [Fact]
     public void Solid_colliders_alone_raise_no_trigger_calls()
     {
         using var f = new PhysicsFixture();

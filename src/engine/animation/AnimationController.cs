@@ -1,0 +1,40 @@
+using Engine.Content;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// An animation state machine as data: parameters, states (each with its clip, length, speed, loop flag,
+/// events, transitions and hooks), transitions from any state, and the state it starts in (the first
+/// state when <see cref="DefaultState"/> is empty). An <see cref="Animator"/> runs it. A config asset:
+/// many animators share one, each with its own parameters, position and copies of the state hooks.
+/// </summary>
+public sealed class AnimationController : ConfigAsset
+{
+    public List<AnimatorParameter> Parameters = new();
+    public List<AnimatorState> States = new();
+    public List<AnimatorTransition> AnyStateTransitions = new();
+    public string DefaultState = "";
+
+    private CompiledController? _compiled;
+
+    /// <summary>The clips of the states in their stored order, each name once.</summary>
+    public IReadOnlyList<AnimationClipInfo> Clips => Compile().Clips;
+
+    /// <summary>Length in seconds of the clip named exactly <paramref name="clipName"/>, or 0 when there is none.</summary>
+    public float GetClipLength(string clipName)
+    {
+        foreach (var clip in Compile().Clips)
+            if (clip.Name == clipName) return clip.Length;
+        return 0f;
+    }
+
+    /// <summary>What is wrong with the definition; the animator logs these and leaves the faulty parts out.</summary>
+    public IReadOnlyList<string> Validate() => Compile().Errors;
+
+    /// <summary>Forgets the prepared form after the definition was changed in code.</summary>
+    public void MarkChanged() => _compiled = null;
+
+    protected internal override void OnLoaded() => _compiled = null;
+
+    internal CompiledController Compile() => _compiled ??= new CompiledController(this);
+}

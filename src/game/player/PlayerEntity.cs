@@ -1,0 +1,57 @@
+using Engine.Core;
+using HealthSystemLogic;
+
+/// <summary>
+/// The root of the player cell: the one object through which the rest of the game finds the cell and
+/// reaches its health and movement.
+/// </summary>
+public class PlayerEntity : Behaviour
+{
+    // Upgrade identifiers of the cell.
+    public const string keyUpgAtkRange = "player_attack_range";
+    public const string keyUpgMS = "player_movespeed";
+    public const string keyUpgHPDecay = "player_hp_decay";
+    public const string keyUpgHP = "player_hp";
+
+    public CameraController? camController;
+    public InputManager? inputManager;
+    public HealthSystem? health;
+    public PlayerMovementComponent? movementComponent;
+    public BoundEvent DestructionCallbacks = new();
+
+    /// <summary>The live player cell: the latest one created (destruction does not clear it).</summary>
+    public static PlayerEntity? Instance { get; private set; }
+
+    /// <summary>The cell's health, found on the cell or below it on first use.</summary>
+    public HealthSystem? Health => health ??= GetComponentInChildren<HealthSystem>(includeInactive: true);
+
+    public PlayerMovementComponent? MovementComponent => movementComponent;
+
+    /// <summary>A new host starts without a cell.</summary>
+    internal static void ResetStatics() => Instance = null;
+
+    /// <summary>Once, when the cell appears: it becomes the cell everyone finds.</summary>
+    protected override void OnCreate()
+    {
+        Instance = this;
+        DestructionCallbacks ??= new BoundEvent();
+    }
+
+    /// <summary>First frame: the camera follows the cell.</summary>
+    protected override void OnStart()
+    {
+        camController ??= Host.FindObjectOfType<CameraController>();
+        inputManager ??= Host.FindObjectOfType<InputManager>();
+        camController?.SetTarget(Transform);
+    }
+
+    /// <summary>When the cell is destroyed, its destruction listeners hear of it.</summary>
+    protected override void OnDestroy() => DestructionCallbacks.Invoke(Host.Log);
+
+    /// <summary>A shocked cell neither eats nor moves, and lets go of the joystick.</summary>
+    public void SetShockedState(bool isShocked)
+    {
+        if (movementComponent != null) movementComponent.MovementBlocked = isShocked;
+        if (isShocked) inputManager?.InterruptInput();
+    }
+}

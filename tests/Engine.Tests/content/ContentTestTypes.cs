@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Core;
+
+namespace Engine.Tests.Content;
+
+// Component and asset types the content tests name in their files.
+
+public enum CreatureKind { Walker = 0, Medusae = 1, Dolphin = 2 }
+
+public struct SpawnRange
+{
+    public float min;
+    public float max;
+}
+
+public class WaveEntry
+{
+    public string enemy = "";
+    public int count;
+}
+
+public class BossWaveEntry : WaveEntry
+{
+    public float hp;
+}
+
+public abstract class KitchenSinkBase : Behaviour
+{
+    private int _basePrivate = 0;
+    public int BasePrivate => _basePrivate;
+}
+
+public sealed class KitchenSink : KitchenSinkBase
+{
+    public int count;
+    private float _speed = 0f;
+    public double ratio;
+    public bool flag;
+    public string? label = "unset";
+    public CreatureKind kind;
+    public CreatureKind kindByNumber;
+    public Vector2 v2;
+    public Vector3 v3;
+    public Vector4 v4;
+    public Quaternion turn = Quaternion.Identity;
+    public Color tint;
+    public Color tintList;
+    public List<int> numbers = new();
+    public string[] words = Array.Empty<string>();
+    public SpawnRange range;
+    public WaveEntry? wave;
+    public List<WaveEntry> waves = new();
+    public SerializableDictionary<string, int> resources = new();
+    public SerializableDictionary<CreatureKind, float> speeds = new();
+    public SceneObject? target;
+    public Transform? targetTransform;
+    public KitchenSink? other;
+    public Behaviour? anyBehaviour;
+    public SceneObject? sibling;
+    public Template? spawn;
+    public TestTable? table;
+    public int? maybe;
+
+    public float Speed => _speed;
+    public int Level { get; set; }
+}
+
+public sealed class Marker : Behaviour
+{
+    public int id;
+    public SceneObject? pointsAt;
+    public Marker? peer;
+    public List<int> values = new();
+    public readonly List<string> calls = new();
+
+    protected internal override void OnCreate() => calls.Add("create");
+    protected internal override void OnEnable() => calls.Add("enable");
+    protected internal override void OnDisable() => calls.Add("disable");
+}
+
+public sealed class Plain : Component
+{
+    public int value;
+}
+
+public sealed class TestTable : ConfigAsset
+{
+    public int size;
+    public List<float> weights = new();
+    public TestTable? next;
+    public Template? prefab;
+    public int loadedCalls;
+
+    protected internal override void OnLoaded() => loadedCalls++;
+}
+
+public sealed class OtherTable : ConfigAsset
+{
+    public SceneObject? illegal;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Levels;
+
+namespace Game.Tests.Player;
+
+/// <summary>
+/// Plays a level the way a player would, with the joystick only: it heads for the next point of the
+/// level's planned road, as seen through the camera, and reports whether the cell reached the win zone.
+/// </summary>
+public sealed class LevelBot
+{
+    private const float ReachedDistance = 0.9f;
+    private const float StuckSeconds = 12f;
+
+    private readonly CellTestRig _rig;
+    private readonly IReadOnlyList<Vector3> _road;
+    private readonly Vector3 _winMin, _winMax;
+
+    public LevelBot(CellTestRig rig, LevelLayout layout)
+    {
+        _rig = rig;
+        _road = layout.Route;
+        _winMin = layout.WinCenter - layout.WinSize / 2f;
+        _winMax = layout.WinCenter + layout.WinSize / 2f;
+    }
+
+    public float SecondsTaken { get; private set; }
+    public string Failure { get; private set; } = "";
+
+    public bool InWinZone(Vector3 p) => p.X >= _winMin.X && p.X <= _winMax.X && p.Z >= _winMin.Z && p.Z <= _winMax.Z && p.Y >= _winMin.Y && p.Y <= _winMax.Y;
+
+    public bool Run(float maxSeconds)
+    {
+        int next = 1;
+        float bestProgressTime = 0f;
+        int bestIndex = 0;
+        float t = 0f;
+        while (t < maxSeconds)
+        {
+            var pos = _rig.Position;
+            if (InWinZone(pos))
+            {
+                SecondsTaken = t;
+                _rig.Joystick.Release();
+                return true;
+            }
+            while (next < _road.Count - 1 && Flat(_road[next] - pos).Length() < ReachedDistance) next++;
+            if (next > bestIndex)
+            {
+                bestIndex = next;
+                bestProgressTime = t;
+            }
+            if (t - bestProgressTime > StuckSeconds)
+            {
+                Failure = $"stuck at {pos} heading for road point {next} of {_road.Count} ({_road[next]})";
+                return false;
+            }
+            _rig.Joystick.Press(ToStick(Flat(_road[next] - pos)));
+            _rig.Step();
+            t += CellTestRig.Dt;
+        }
+        Failure = $"out of time at {_rig.Position}";
+        return false;
+    }
+
+    /// <summary>A ground direction as the joystick deflection that gives it through the camera.</summary>
+    private Vector2 ToStick(Vector3 worldDir)
+    {
+        var cam = _rig.CameraController.Camera!.Transform;
+        var right = Flat(cam.Right);
+        var up = Flat(cam.Up);
+        var stick = new Vector2(Vector3.Dot(worldDir, right), Vector3.Dot(worldDir, up));
+        float len = stick.Length();
+        return len > 1e-6f ? stick / len : Vector2.Zero;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

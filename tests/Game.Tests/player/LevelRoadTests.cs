@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Physics;
+using Levels;
+
+namespace Game.Tests.Player;
+
+public class LevelRoadTests
+{
+    private static readonly LevelSources Sources = LevelSources.Load(AppContext.BaseDirectory);
+
+    /// <summary>Builds a level's geometry as colliders and puts the cell on its start.</summary>
+    private static void Build(CellTestRig rig, LevelLayout layout)
+    {
+        foreach (var block in layout.Blocks)
+            rig.Box(block.Center, block.Size, CellTestRig.WalkableLayer, block.Rotation);
+        rig.SpawnCell(layout.Start + new Vector3(0, 1.01f, 0));
+    }
+
+    [Fact]
+    public void TheBotSteersTheCellFromTheStartToTheWinZoneOfEveryLevel()
+    {
+        var failures = new List<string>();
+        var report = new List<string>();
+        foreach (var plan in Sources.Plans)
+        {
+            var layout = Sources.Layout(plan.Name);
+            using var rig = new CellTestRig();
+            Build(rig, layout);
+            rig.Step(2);
+            var bot = new LevelBot(rig, layout);
+            if (bot.Run(maxSeconds: 400f)) report.Add($"{plan.Name}: {bot.SecondsTaken:0} s");
+            else failures.Add($"{plan.Name}: {bot.Failure}");
+        }
+        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "duskmite-level-bot.txt"), report.Concat(failures));
+        Assert.True(failures.Count == 0, "levels the bot could not finish:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void EveryLevelHasOneStartAWinZoneAtTheFarEndAndARoadOfTheRightLength()
+    {
+        Assert.Equal(31, Sources.Plans.Count);
+        Assert.Equal(Enumerable.Range(0, 31).Select(i => $"level_{i:00}"), Sources.Plans.Select(p => p.Name));
+        var seen = new HashSet<string>();
+        foreach (var plan in Sources.Plans)
+        {
+            var layout = Sources.Layout(plan.Name);
+            Assert.True(layout.WinCenter.Z > layout.Start.Z + 100f, plan.Name);
+            // 60-150 s at 4 u/s counts climbing too; the flat road alone is at least 220 units.
+            Assert.InRange(layout.RouteLength, 220f, 600f);
+            Assert.True(seen.Add(string.Join("", layout.Map.Rows)), $"{plan.Name} repeats another level's layout");
+        }
+    }
+
+    [Theory]
+    [InlineData("#..S..#\n#.....#", "has no win zone")]
+    [InlineData("#..W..#\n#.....#", "needs exactly one start 'S', has 0")]
+    [InlineData("#..S..#\n#..S..#", "has 2")]
+    [InlineData("#..S..#\n#..x..#", "unknown map character 'x'")]
+    public void BadMapsAreRefusedNamingTheFault(string rows, string message)
+    {
+        var ex = Assert.Throws<FormatException>(() => LevelMap.FromRows("probe", rows.Split('\n')));
+        Assert.Contains(message, ex.Message);
+    }
+
+    [Fact]
+    public void ARampSlabRisesFromItsLowerNeighbourToItsHigherOne()
+    {
+        var map = LevelMap.FromRows("ramp", "WWW", "222", "^^^", "...", ".S.");
+        var layout = LevelLayout.Build(map);
+        var slab = layout.Blocks.Single(b => b.Kind == BlockKind.Ramp && b.Rotation != Quaternion.Identity && b.Center.X is > 2f and < 4f);
+        using var rig = new CellTestRig();
+        rig.Box(slab.Center, slab.Size, CellTestRig.WalkableLayer, slab.Rotation);
+        float Surface(float z)
+        {
+            Assert.True(rig.Host.Physics.Raycast(new Vector3(3, 10, z), -Vector3.UnitY, out var hit, 20f, LayerMask.All));
+            return hit.Point.Y;
+        }
+        // The ramp square spans z 4..6 (third row from the start), rising 0 -> 2.
+        Assert.Equal(0.5f, Surface(4.5f), 0.05f);
+        Assert.Equal(1.5f, Surface(5.5f), 0.05f);
+    }
+}

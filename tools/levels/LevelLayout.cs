@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Levels;
+
+/// <summary>
+/// The world geometry of a level map: merged boxes for columns, ramps, the outer ground, the start,
+/// the win zone, the anchors for later content and the planned route from start to win.
+/// </summary>
+public sealed class LevelLayout
+{
+    /// <summary>Edge of one map square in world units.</summary>
+    public const float CellSize = 2f;
+
+    /// <summary>How far the outer ground reaches past the map on every side.</summary>
+    public const float GroundMargin = 12f;
+
+    public const float WinZoneHeight = 3f;
+
+    private LevelLayout(LevelMap map)
+    {
+        Map = map;
+    }
+
+    public LevelMap Map { get; }
+    public string Name => Map.Name;
+    public List<LevelBlock> Blocks { get; } = new();
+    public List<LevelAnchor> Anchors { get; } = new();
+
+    /// <summary>The surface point of the start square (the cell hovers above it).</summary>
+    public Vector3 Start { get; private set; }
+
+    public Vector3 WinCenter { get; private set; }
+    public Vector3 WinSize { get; private set; }
+
+    /// <summary>Surface points from the start to the win zone, one per square of the planned road.</summary>
+    public IReadOnlyList<Vector3> Route { get; private set; } = Array.Empty<Vector3>();
+
+    /// <summary>Length of the route along the ground plane, the part the crawl speed has to cover.</summary>
+    public float RouteLength
+    {
+        get
+        {
+            float sum = 0;
+            for (int i = 1; i < Route.Count; i++)
+                sum += Vector2.Distance(new(Route[i].X, Route[i].Z), new(Route[i - 1].X, Route[i - 1].Z));
+            return sum;
+        }
+    }
+
+    public static Vector3 CellCenter(int x, int z, float height) => new((x + 0.5f) * CellSize, height, (z + 0.5f) * CellSize);
+
+    public static LevelLayout Build(LevelMap map)
+    {
+        var layout = new LevelLayout(map);
+        layout.AddGround();
+        layout.AddColumns();
+        layout.AddRamps();
+        layout.AddMarkers();
+        layout.Route = RoutePlanner.Plan(map).Select(c => CellCenter(c.X, c.Z, SurfaceTop(map, c.X, c.Z))).ToArray();
+        return layout;
+    }
+
+    /// <summary>The height the cell crawls on over a square: its column top, a ramp's middle, or the outer ground.</summary>
+    public static float SurfaceTop(LevelMap map, int x, int z)
+    {
+        var cell = map[x, z];
+        if (!cell.IsSolid) return MapLegend.GroundTop;
+        if (!cell.IsRamp) return cell.Top!.Value;
+        var (lo, hi) = RampEnds(map, x, z);
+        return (lo + hi) / 2f;
+    }
+
+    private void AddGround()
+    {
+        float w = Map.Width * CellSize + 2 * GroundMargin, d = Map.Depth * CellSize + 2 * GroundMargin;
+        Blocks.Add(new LevelBlock(BlockKind.Ground,
+            new Vector3(Map.Width * CellSize / 2f, MapLegend.GroundTop - 0.5f, Map.Depth * CellSize / 2f),
+            new Vector3(w, 1f, d), Quaternion.Identity));
+    }
+
+    /// <summary>Columns of equal top and kind are merged into as few boxes as a greedy cover gives.</summary>
+    private void AddColumns()
+    {
+        var used = new bool[Map.Width, Map.Depth];
+        for (int z = 0; z < Map.Depth; z++)
+            for (int x = 0; x < Map.Width; x++)
+            {
+                if (used[x, z] || !Map[x, z].IsSolid || Map[x, z].IsRamp) continue;
+                float top = Map[x, z].Top!.Value;
+                var kind = KindOf(Map[x, z]);
+                bool Same(int cx, int cz) => Map.Contains(cx, cz) && !used[cx, cz] && Map[cx, cz].IsSolid &&
+                    !Map[cx, cz].IsRamp && Map[cx, cz].Top == top && KindOf(Map[cx, cz]) == kind;
+                int x1 = x;
+                while (Same(x1 + 1, z)) x1++;
+                int z1 = z;
+                while (Enumerable.Range(x, x1 - x + 1).All(cx => Same(cx, z1 + 1))) z1++;
+                for (int cz = z; cz <= z1; cz++)
+                    for (int cx = x; cx <= x1; cx++) used[cx, cz] = true;
+                AddColumn(kind, x, z, x1, z1, top);
+            }
+    }
+
+    private void AddColumn(BlockKind kind, int x0, int z0, int x1, int z1, float top)
+    {
+        float height = top - MapLegend.GroundTop;
+        var center = new Vector3((x0 + x1 + 1) * CellSize / 2f, MapLegend.GroundTop + height / 2f, (z0 + z1 + 1) * CellSize / 2f);
+        Blocks.Add(new LevelBlock(kind, center, new Vector3((x1 - x0 + 1) * CellSize, height, (z1 - z0 + 1) * CellSize), Quaternion.Identity));
+    }
+
+    /// <summary>
+    /// A ramp square is a column up to its lower end and a tilted slab whose top runs from the lower
+    /// neighbour's height to the higher one's.
+    /// </summary>
+    private void AddRamps()
+    {
+        const float slab = 0.5f;
+        for (int z = 0; z < Map.Depth; z++)
+            for (int x = 0; x < Map.Width; x++)
+            {
+                var cell = Map[x, z];
+                if (!cell.IsRamp) continue;
+                var (lo, hi) = RampEnds(Map, x, z);
+                if (lo > MapLegend.GroundTop) AddColumn(BlockKind.Ramp, x, z, x, z, lo);
+                float rise = hi - lo;
+                float length = MathF.Sqrt(CellSize * CellSize + rise * rise);
+                float angle = MathF.Atan2(rise, CellSize);
+                Vector3 along = RampAxis(cell.Ramp);
+                // Tilt about the horizontal axis across the ramp so that "along" climbs by the rise.
+                Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
+                var rotation = Quaternion.CreateFromAxisAngle(axis, -angle);
+                bool alongX = cell.Ramp is RampDirection.East or RampDirection.West;
+                var local = alongX ? new Vector3(length, slab, CellSize) : new Vector3(CellSize, slab, length);
+                Vector3 normal = Vector3.Transform(Vector3.UnitY, rotation);
+                var topMiddle = CellCenter(x, z, (lo + hi) / 2f);
+                Blocks.Add(new LevelBlock(BlockKind.Ramp, topMiddle - normal * (slab / 2f), local, rotation));
+            }
+    }
+
+    private static Vector3 RampAxis(RampDirection dir) => dir switch
+    {
+        RampDirection.North => Vector3.UnitZ,
+        RampDirection.South => -Vector3.UnitZ,
+        RampDirection.East => Vector3.UnitX,
+        _ => -Vector3.UnitX,
+    };
+
+    /// <summary>Heights of the square behind the ramp (lower end) and ahead of it (higher end).</summary>
+    public static (float Lo, float Hi) RampEnds(LevelMap map, int x, int z)
+    {
+        var (dx, dz) = map[x, z].Ramp switch
+        {
+            RampDirection.North => (0, 1),
+            RampDirection.South => (0, -1),
+            RampDirection.East => (1, 0),
+            _ => (-1, 0),
+        };
+        float Height(int cx, int cz) => map.Contains(cx, cz) && map[cx, cz].IsSolid && !map[cx, cz].IsRamp ? map[cx, cz].Top!.Value : MapLegend.FloorTop;
+        float a = Height(x - dx, z - dz), b = Height(x + dx, z + dz);
+        return (MathF.Min(a, b), MathF.Max(a, b));
+    }
+
+    private void AddMarkers()
+    {
+        var (sx, sz) = Map.CellsMarked(LevelMarker.Start).Single();
+        Start = CellCenter(sx, sz, SurfaceTop(Map, sx, sz));
+        var win = Map.CellsMarked(LevelMarker.Win).ToList();
+        int wx0 = win.Min(c => c.X), wx1 = win.Max(c => c.X), wz0 = win.Min(c => c.Z), wz1 = win.Max(c => c.Z);
+        float floor = win.Max(c => SurfaceTop(Map, c.X, c.Z));
+        WinSize = new Vector3((wx1 - wx0 + 1) * CellSize, WinZoneHeight, (wz1 - wz0 + 1) * CellSize);
+        WinCenter = new Vector3((wx0 + wx1 + 1) * CellSize / 2f, floor + WinZoneHeight / 2f, (wz0 + wz1 + 1) * CellSize / 2f);
+        var counts = new Dictionary<LevelMarker, int>();
+        for (int z = 0; z < Map.Depth; z++)
+            for (int x = 0; x < Map.Width; x++)
+            {
+                var marker = Map[x, z].Marker;
+                if (marker is LevelMarker.None or LevelMarker.Start or LevelMarker.Win) continue;
+                counts[marker] = counts.GetValueOrDefault(marker) + 1;
+                Anchors.Add(new LevelAnchor($"{marker.ToString().ToLowerInvariant()}_{counts[marker]:00}", marker,
+                    CellCenter(x, z, SurfaceTop(Map, x, z))));
+            }
+    }
+
+    private static BlockKind KindOf(LevelCell cell) => cell.Symbol switch
+    {
+        '#' => BlockKind.SideWall,
+        'T' => BlockKind.Tower,
+        '_' => BlockKind.Pit,
+        >= '1' and <= '9' => BlockKind.Box,
+        _ => BlockKind.Floor,
+    };
+}

@@ -1,0 +1,50 @@
+namespace Levels;
+
+/// <summary>
+/// The characters of a level map. Every solid square is a column standing on the outer ground;
+/// its top is the height below. Floors are at 0, so the cell meets the side of a column as a wall.
+/// <code>
+///  ' '  no column: a gap down to the outer ground      '.'  floor (0)
+///  '_'  sunken floor of a pit (-2)                      '#'  side wall (3)
+///  '1'..'9'  a box or wall top at that height           'T'  tower (12)
+///  '^' 'v' '&lt;' '&gt;'  ramp rising north, south, west, east between its neighbours
+///  'S' start   'W' win zone   'e' enemy place   'g' egg place   'h' hazard place   'f' food place (all on floor)
+/// </code>
+/// </summary>
+public static class MapLegend
+{
+    public const float GroundTop = -4f;
+    public const float FloorTop = 0f;
+    public const float PitTop = -2f;
+    public const float SideWallTop = 3f;
+    public const float TowerTop = 12f;
+
+    public static LevelCell Parse(char symbol, string where) => symbol switch
+    {
+        ' ' => new LevelCell(symbol, null, LevelMarker.None, RampDirection.None),
+        '.' => Floor(symbol, LevelMarker.None),
+        '_' => new LevelCell(symbol, PitTop, LevelMarker.None, RampDirection.None),
+        '#' => new LevelCell(symbol, SideWallTop, LevelMarker.None, RampDirection.None),
+        'T' => new LevelCell(symbol, TowerTop, LevelMarker.None, RampDirection.None),
+        >= '1' and <= '9' => new LevelCell(symbol, symbol - '0', LevelMarker.None, RampDirection.None),
+        '^' => Ramp(symbol, RampDirection.North),
+        'v' => Ramp(symbol, RampDirection.South),
+        '<' => Ramp(symbol, RampDirection.West),
+        '>' => Ramp(symbol, RampDirection.East),
+        'S' => Floor(symbol, LevelMarker.Start),
+        'W' => Floor(symbol, LevelMarker.Win),
+        'e' => Floor(symbol, LevelMarker.Enemy),
+        'g' => Floor(symbol, LevelMarker.Egg),
+        'h' => Floor(symbol, LevelMarker.Hazard),
+        'f' => Floor(symbol, LevelMarker.Food),
+        _ => throw new FormatException($"{where}: unknown map character '{symbol}'."),
+    };
+
+    /// <summary>The mirror image of a character across the map's vertical axis.</summary>
+    public static char Mirror(char symbol) => symbol switch { '<' => '>', '>' => '<', _ => symbol };
+
+    private static LevelCell Floor(char symbol, LevelMarker marker) => new(symbol, FloorTop, marker, RampDirection.None);
+
+    // A ramp's heights come from its neighbours; its own column reaches the lower end.
+    private static LevelCell Ramp(char symbol, RampDirection dir) => new(symbol, FloorTop, LevelMarker.None, dir);
+}

@@ -1,0 +1,36 @@
+using Levels;
+
+// Level authoring: "summary" prints every level's size and road, "print level_NN" its map,
+// "build [content folder]" writes the scene files the game loads.
+string folder = AppContext.BaseDirectory;
+var sources = LevelSources.Load(folder);
+string command = args.Length > 0 ? args[0] : "summary";
+switch (command)
+{
+    case "summary":
+        Console.WriteLine("level     size(u)    blocks road(u)  at 4u/s  anchors                  what");
+        foreach (var layout in sources.All())
+        {
+            var counts = layout.Anchors.GroupBy(a => a.Marker).Select(g => $"{g.Key.ToString().ToLowerInvariant()} {g.Count()}");
+            var plan = sources.Plans.First(p => p.Name == layout.Name);
+            Console.WriteLine($"{layout.Name,-9} {layout.Map.Width * LevelLayout.CellSize,3}x{layout.Map.Depth * LevelLayout.CellSize,-5} {layout.Blocks.Count,6} {layout.RouteLength,7:0} {layout.RouteLength / 4f,7:0}s  {string.Join(", ", counts),-24} {plan.Title}");
+        }
+        break;
+    case "print" when args.Length > 1:
+        foreach (var row in sources.Layout(args[1]).Map.Rows) Console.WriteLine(row);
+        break;
+    case "build":
+        string content = args.Length > 1 ? args[1] : Path.GetFullPath(Path.Combine(folder, "../../../../../content"));
+        foreach (var layout in sources.All())
+        {
+            string path = Path.Combine(content, "scenes", layout.Name + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, SceneWriter.Write(layout));
+            Console.WriteLine($"wrote {path}");
+        }
+        break;
+    default:
+        Console.Error.WriteLine("usage: levels summary | print level_NN | build [content folder]");
+        return 1;
+}
+return 0;
