@@ -85,6 +85,19 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
         Console.WriteLine($"frame with a physics step (100 moving balls, 30 triggers): {full:F1} µs, {bytes} bytes/frame, {enters} enters / {exits} exits");
         Console.WriteLine($"  of which physics (frame minus the same frame without colliders): {full - bare:F1} µs (goal ≤ 200 µs)");
+
+        // Three thrown barrels: the body simulation now mirrors the level, including the 100 moving balls.
+        for (int i = 0; i < 3; i++)
+        {
+            var barrel = new SceneObject(host, "barrel" + i);
+            barrel.Transform.Position = new Vector3(20 + 10 * i, 3f, 50f);
+            barrel.AddComponent<CapsuleCollider>().Height = 1.2f;
+            var rb = barrel.AddComponent<Rigidbody>();
+            rb.Mass = 20f;
+            rb.Velocity = new Vector3(3, 2, 0);
+        }
+        double withBodies = TimeFrames(host, out long bodyBytes);
+        Console.WriteLine($"frame with 3 rigid bodies added: {withBodies:F1} µs, {bodyBytes} bytes/frame");
         foreach (var d in new[] { dir, bareDir })
             try { Directory.Delete(d, true); } catch (IOException) { }
     }

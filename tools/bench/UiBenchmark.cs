@@ -9,7 +9,7 @@ namespace Bench;
 /// <summary>
 /// Cost of a HUD-sized UI per frame (200 elements: frame step, layout of every graphic as the renderer
 /// reads it, a pointer move and a hit test) and bytes allocated per steady frame; then the cost of
-/// rebuilding a limb's tube mesh after its nodes moved.
+/// rebuilding a limb's tube mesh after its nodes moved, and of twenty running particle effects.
 /// </summary>
 public sealed class UiBenchmark : IBenchmark
 {
@@ -19,6 +19,36 @@ public sealed class UiBenchmark : IBenchmark
     {
         RunUi();
         RunTube();
+        RunParticles();
+    }
+
+    private static void RunParticles()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-fx-" + Guid.NewGuid());
+        using var host = new GameHost(new HostOptions { DataDirectory = dir, LogToConsole = false, RandomSeed = 3 });
+        var systems = new List<ParticleSystem>();
+        for (int i = 0; i < 20; i++)
+        {
+            var ps = new SceneObject(host, $"fx{i}").AddComponent<ParticleSystem>();
+            ps.RateOverTime = 100f;
+            ps.StartLifetime = new FloatRange(0.5f, 1.5f);
+            ps.GravityModifier = 0.5f;
+            ps.EndColor = Color.White.WithAlpha(0f);
+            ps.Bursts.Add(new ParticleBurst(0.5f, 30));
+            systems.Add(ps);
+        }
+        host.RunFrames(600); // warm up to a steady count
+        const int frames = 2000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int live = 0;
+        foreach (var ps in systems) live += ps.ParticleCount;
+        Console.WriteLine($"particles: {systems.Count} systems, {live} live, frame {sw.Elapsed.TotalMilliseconds / frames:0.000} ms");
+        Console.WriteLine($"particle bytes allocated per steady frame: {bytes / (double)frames:0.0}");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     private static void RunUi()
@@ -102,7 +132,7 @@ public sealed class UiBenchmark : IBenchmark
                 spline.SetNode(i, new SplineNode(new Vector3(s * i * 0.1f, s, i), new Vector3(s, 0.2f + s, i + 0.3f), new Vector2(0.3f, 0.3f)));
             host.Rendering.PrepareFrame();
         }
-        for (int k = 0; k < 1000; k++) Rebuild(k);
+        for (int k = 0; k < 5000; k++) Rebuild(k); // long enough for the JIT to settle
         const int n = 20000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

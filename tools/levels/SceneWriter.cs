@@ -1,7 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
 namespace Levels;
 
-/// <summary>Turns a level layout into the scene file the game loads.</summary>
+/// <summary>
+/// Turns a level layout into the scene file the game loads: template instances for the light, the
+/// camera, the input, the geometry, the cell, the win zone, and named empty objects for the start and
+/// the places kept for later content. Later content goes into the scene as more template instances.
+/// </summary>
 public static class SceneWriter
 {
-    public static string Write(LevelLayout layout) => throw new NotSupportedException($"{layout.Name}: scene files are written once the scene format is settled.");
+    /// <summary>The cell starts just above its hover distance over the start square.</summary>
+    public const float StartHover = 1.01f;
+
+    public static string Write(LevelLayout layout)
+    {
+        var roots = new List<string>
+        {
+            Instance("level_lighting", "LevelLighting"),
+            Instance("camera_rig", "CameraRig", layout.Start + new Vector3(0, StartHover, 0)),
+            Instance("game_input", "GameInput"),
+            Group("Level", layout.Blocks.Select((b, i) => Instance(TemplateOf(b.Kind), $"{b.Kind} {i:000}", b.Center, b.Rotation, b.Size))),
+            Empty("StartPoint", layout.Start + new Vector3(0, StartHover, 0)),
+            Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
+            Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize),
+            Group("Anchors", layout.Anchors.Select(a => Empty(a.Name, a.Position))),
+        };
+        var sb = new StringBuilder();
+        sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");
+        sb.Append("{\n  \"objects\": [\n    ");
+        sb.Append(string.Join(",\n    ", roots));
+        sb.Append("\n  ]\n}\n");
+        return sb.ToString();
+    }
+
+    public static string TemplateOf(BlockKind kind) => kind switch
+    {
+        BlockKind.Ground => "block_ground",
+        BlockKind.Floor => "block_floor",
+        BlockKind.Pit => "block_pit",
+        BlockKind.SideWall => "block_side_wall",
+        BlockKind.Box => "block_box",
+        BlockKind.Tower => "block_tower",
+        _ => "block_ramp",
+    };
+
+    private static string Instance(string template, string name, Vector3? position = null, Quaternion? rotation = null, Vector3? scale = null)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{ \"template\": \"").Append(template).Append("\", \"name\": \"").Append(name).Append('"');
+        if (position is { } p) sb.Append(", \"position\": ").Append(Vec(p));
+        if (rotation is { } r && r != Quaternion.Identity) sb.Append(", \"rotation\": ").Append(Quat(r));
+        if (scale is { } s) sb.Append(", \"scale\": ").Append(Vec(s));
+        return sb.Append(" }").ToString();
+    }
+
+    private static string Empty(string name, Vector3 position) => $"{{ \"name\": \"{name}\", \"position\": {Vec(position)} }}";
+
+    private static string Group(string name, IEnumerable<string> children)
+    {
+        var list = children.ToList();
+        if (list.Count == 0) return $"{{ \"name\": \"{name}\" }}";
+        return $"{{\n      \"name\": \"{name}\",\n      \"children\": [\n        {string.Join(",\n        ", list)}\n      ]\n    }}";
+    }
+
+    private static string Vec(Vector3 v) => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]";
+
+    private static string Quat(Quaternion q) => $"[{N(q.X, 6)}, {N(q.Y, 6)}, {N(q.Z, 6)}, {N(q.W, 6)}]";
+
+    private static string N(float f, int digits = 3)
+    {
+        double r = Math.Round(f, digits);
+        if (r == 0) r = 0; // no "-0"
+        return r.ToString("0.######", CultureInfo.InvariantCulture);
+    }
 }

@@ -169,7 +169,7 @@ public sealed class Animator : Behaviour
     /// <summary>Back to the default state and parameter values; the default state is entered at the next update.</summary>
     public void ResetToDefault()
     {
-        _builtFor = null;
+        if (Controller == null) return;
         Build();
     }
 

@@ -10,7 +10,8 @@ namespace Engine.Core;
 /// row. They run synchronously inside the call that causes them (AddComponent, SetActive, Enabled,
 /// instantiation).</item>
 /// <item><see cref="OnStart"/> runs once, at the start of the first frame after the behaviour is first
-/// active and enabled, and before its first <see cref="OnUpdate"/>.</item>
+/// active and enabled, and before its first <see cref="OnUpdate"/>; the start calls of one frame run in
+/// the order the behaviours were first enabled.</item>
 /// <item>Destroying is queued to the end of the frame: then <see cref="OnDisable"/> (if enabled) and
 /// <see cref="OnDestroy"/> run. <see cref="Component.IsDestroyed"/> reads true at once.</item>
 /// <item>Within one phase behaviours are called in creation order (depth first for loaded content).

@@ -87,7 +87,9 @@ public sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning && IsReady(r)) Advance(r);
+            if (!r.IsRunning) continue;
+            if (r.Owner is { IsDestroyed: true }) { Stop(r); continue; } // destroyed objects read as gone at once
+            if (IsReady(r)) Advance(r);
         }
         if (_compactRoutines)
         {
@@ -144,7 +146,13 @@ public sealed class RoutineRunner
             if (!more)
             {
                 r.Frames.Pop();
-                if (r.Frames.Count == 0) { r.IsRunning = false; _compactRoutines = true; return; }
+                if (r.Frames.Count == 0)
+                {
+                    r.IsRunning = false;
+                    _compactRoutines = true;
+                    ResumeWaitersOf(r);
+                    return;
+                }
                 continue;
             }
             switch (top.Current)
@@ -168,6 +176,16 @@ public sealed class RoutineRunner
                     r.Wait = new RoutineWait { Kind = RoutineWaitKind.NextFrame, Frame = _host.Time.FrameCount };
                     return;
             }
+        }
+    }
+
+    /// <summary>A routine waiting for <paramref name="finished"/> goes on in the same frame.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var w = _routines[i];
+            if (w.IsRunning && w.Wait.Kind == RoutineWaitKind.Nested && w.Wait.Nested == finished) Advance(w);
         }
     }
 

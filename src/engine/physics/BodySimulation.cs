@@ -10,7 +10,9 @@ namespace Engine.Physics;
 /// <summary>
 /// The simulation world of the few rigid bodies. Made when the first <see cref="Rigidbody"/> enters the
 /// physics world; from then on every solid collider that belongs to no body is mirrored in it as a
-/// static body (moved when its collider moves), so bodies land on and bounce off the whole level.
+/// static body, so bodies land on and bounce off the whole level. A moved mirror is only put in place
+/// when an awake body comes near it (most movers, the cell and the soldiers, are far from every barrel),
+/// and resting bodies near a piece of level that moved or went wake up.
 /// </summary>
 internal sealed class BodySimulation
 {
@@ -21,12 +23,19 @@ internal sealed class BodySimulation
     private readonly World _world = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly Dictionary<Collider, Mirror> _mirrors = new();
+    private readonly List<Mirror> _stale = new();
+    private readonly List<Bounds> _reach = new();
 
     private sealed class Mirror
     {
         public required JBody Body;
-        public WorldShape Shape;
+        public required Collider Collider;
+        public WorldShape Shape; // as last put in place
+        public bool Stale;
     }
+
+    /// <summary>How far beyond its own box (plus its travel in a step) an awake body needs the level current.</summary>
+    private const float ReachSlack = 0.5f;
 
     public BodySimulation(PhysicsWorld physics)
     {
@@ -48,11 +57,13 @@ internal sealed class BodySimulation
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         rb.WrittenVersion = t.Version;
-        foreach (var c in rb.SceneObject.Components)
+        var components = rb.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Collider col || col.RegistryIndex < 0 || col.IsTrigger) continue;
+            if (components[i] is not Collider col || col.RegistryIndex < 0 || col.IsTrigger) continue;
             RemoveMirror(col);
             col.AttachedBody = rb;
+            _physics.SyncCollider(col); // fields set right after the collider was added count
         }
         RebuildShapes(rb);
         ApplySettings(rb);
@@ -68,9 +79,10 @@ internal sealed class BodySimulation
         _world.Remove(rb.Body);
         rb.Body = null;
         _bodies.Remove(rb);
-        foreach (var c in rb.SceneObject.Components)
+        var components = rb.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Collider col || col.AttachedBody != rb) continue;
+            if (components[i] is not Collider col || col.AttachedBody != rb) continue;
             col.AttachedBody = null;
             if (col.RegistryIndex >= 0) ColliderAdded(col);
         }
@@ -90,7 +102,7 @@ internal sealed class BodySimulation
         var body = _world.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
-        var mirror = new Mirror { Body = body };
+        var mirror = new Mirror { Body = body, Collider = c };
         _mirrors.Add(c, mirror);
         ShapeMirror(c, mirror);
     }
@@ -104,14 +116,31 @@ internal sealed class BodySimulation
         if (rb.Body != null) RebuildShapes(rb);
     }
 
-    public void ColliderMoved(Collider c)
+    /// <summary>A collider's shapes were rebuilt: moved, rescaled or given new fields (<paramref name="reshaped"/>).</summary>
+    public void ColliderMoved(Collider c, bool reshaped)
     {
-        if (c.AttachedBody != null) return; // follows its body
+        var owner = c.AttachedBody;
+        if (owner != null)
+        {
+            // Moves change nothing relative to the body; new fields or a rescale do.
+            if (owner.Body != null && (reshaped || owner.Transform.LossyScale != owner.ShapeScale)) RebuildShapes(owner);
+            return;
+        }
         if (c.IsTrigger) { RemoveMirror(c); return; }
         if (!_mirrors.TryGetValue(c, out var mirror)) { ColliderAdded(c); return; }
-        if (c is MeshCollider || !SameSize(mirror.Shape, c.Entries[0].Shape)) ShapeMirror(c, mirror);
-        else Place(mirror.Body, c.Entries[0].Shape);
-        WakeNear(c.Bounds);
+        if (c is MeshCollider)
+        {
+            ShapeMirror(c, mirror);
+            WakeNear(c.Bounds);
+            return;
+        }
+        WakeNear(mirror.Shape.Bounds);
+        WakeNear(c.Entries[0].Shape.Bounds);
+        if (!mirror.Stale)
+        {
+            mirror.Stale = true;
+            _stale.Add(mirror);
+        }
     }
 
     /// <summary>Resting bodies near a changed piece of the level wake up, so they do not hang in the air.</summary>
@@ -119,19 +148,65 @@ internal sealed class BodySimulation
     {
         var slack = new Vector3(0.1f);
         var grown = new Bounds(changed.Min - slack, changed.Max + slack);
-        foreach (var rb in _bodies)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var body = rb.Body!;
-            if (body.IsActive) continue;
-            foreach (var c in rb.SceneObject.Components)
-            {
-                if (c is Collider col && col.AttachedBody == rb && col.Bounds.Intersects(grown))
-                {
-                    body.SetActivationState(true);
-                    break;
-                }
-            }
+            var body = _bodies[i].Body!;
+            if (!body.IsActive && BoundsOf(_bodies[i], 0f).Intersects(grown)) body.SetActivationState(true);
         }
+    }
+
+    /// <summary>The box around a body's colliders, grown by <paramref name="slack"/>.</summary>
+    private static Bounds BoundsOf(Rigidbody rb, float slack)
+    {
+        var p = rb.Transform.Position;
+        Vector3 min = p, max = p;
+        var components = rb.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider col || col.AttachedBody != rb) continue;
+            var b = col.Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        var g = new Vector3(slack);
+        return new Bounds(min - g, max + g);
+    }
+
+    /// <summary>Puts in place the moved mirrors that an awake body may reach in this step.</summary>
+    private void PlaceStaleMirrorsNearBodies(float dt)
+    {
+        if (_stale.Count == 0) return;
+        _reach.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body!;
+            if (body.IsActive) _reach.Add(BoundsOf(_bodies[i], ReachSlack + ((Vector3)body.Velocity).Length() * dt));
+        }
+        if (_reach.Count == 0) return;
+        for (int i = _stale.Count - 1; i >= 0; i--)
+        {
+            var mirror = _stale[i];
+            var c = mirror.Collider;
+            if (c.EntryCount == 0) continue;
+            ref readonly var now = ref c.Entries[0].Shape;
+            if (!Near(now.Bounds) && !Near(mirror.Shape.Bounds)) continue;
+            if (SameSize(mirror.Shape, now))
+            {
+                Place(mirror.Body, now);
+                mirror.Shape = now;
+            }
+            else ShapeMirror(c, mirror);
+            mirror.Stale = false;
+            _stale[i] = _stale[^1];
+            _stale.RemoveAt(_stale.Count - 1);
+        }
+    }
+
+    private bool Near(Bounds b)
+    {
+        for (int i = 0; i < _reach.Count; i++)
+            if (_reach[i].Intersects(b)) return true;
+        return false;
     }
 
     /// <summary>Advances the bodies; writes their poses to their transforms. False when there is nothing to simulate.</summary>
@@ -162,6 +237,7 @@ internal sealed class BodySimulation
             else if (rb.IsKinematic) body.Velocity = JVector.Zero;
             rb.StepStartVelocity = body.Velocity;
         }
+        PlaceStaleMirrorsNearBodies(dt);
         int slices = Math.Max(1, (int)MathF.Ceiling(dt / MaxSlice - 1e-4f));
         float slice = dt / slices;
         for (int i = 0; i < slices; i++) _world.Step(slice, false);
@@ -196,11 +272,13 @@ internal sealed class BodySimulation
     {
         var body = rb.Body!;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        rb.ShapeScale = rb.Transform.LossyScale;
         var pos = rb.Transform.Position;
         var inv = Quaternion.Inverse(rb.Transform.Rotation);
-        foreach (var c in rb.SceneObject.Components)
+        var components = rb.SceneObject.Components;
+        for (int k = 0; k < components.Count; k++)
         {
-            if (c is not Collider col || col.AttachedBody != rb || col is MeshCollider) continue;
+            if (components[k] is not Collider col || col.AttachedBody != rb || col is MeshCollider) continue;
             for (int i = 0; i < col.EntryCount; i++)
             {
                 ref readonly var s = ref col.Entries[i].Shape;
@@ -258,7 +336,8 @@ internal sealed class BodySimulation
     {
         if (!_mirrors.Remove(c, out var mirror)) return;
         _world.Remove(mirror.Body);
-        WakeNear(c.Bounds);
+        if (mirror.Stale) _stale.Remove(mirror);
+        WakeNear(c is MeshCollider ? c.Bounds : mirror.Shape.Bounds);
     }
 
     /// <summary>The simulation's shape for one of ours, centred; <paramref name="rotation"/> turns it into place.</summary>

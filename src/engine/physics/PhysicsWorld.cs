@@ -276,6 +276,7 @@ public sealed class PhysicsWorld
     internal void SyncCollider(Collider c)
     {
         if (!c.NeedsSync()) return;
+        bool reshaped = c.ShapeFieldsChanged();
         int old = c.EntryCount;
         c.BuildEntries();
         int now = c.EntryCount;
@@ -285,7 +286,7 @@ public sealed class PhysicsWorld
             if (e.InTree) _tree.Moved(e); else _tree.Add(e);
         }
         for (int i = now; i < old; i++) _tree.Remove(c.Entries[i]);
-        _bodies?.ColliderMoved(c);
+        _bodies?.ColliderMoved(c, reshaped);
     }
 
     internal void AddBody(Rigidbody body) => (_bodies ??= new BodySimulation(this)).Add(body);

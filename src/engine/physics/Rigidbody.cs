@@ -31,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     internal Jitter2.Dynamics.RigidBody? Body;
     internal int WrittenVersion = int.MinValue;
     internal Vector3 PendingVelocity, PendingAngularVelocity;
+    internal Vector3 ShapeScale; // scale the simulated shapes were built for
     internal Vector3 StepStartVelocity; // before the last step's contacts were solved: what a collision report tells
 
     /// <summary>Linear velocity, units per second.</summary>

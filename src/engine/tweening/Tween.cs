@@ -4,8 +4,9 @@ namespace Engine.Tweening;
 /// A handle to a tween of the host's tween library. Tween objects are pooled and reused, so the handle
 /// remembers which use it belongs to: once the tween is killed (by hand, by completing with autokill, or
 /// because its linked object was destroyed) every call on the handle does nothing and
-/// <see cref="IsActive"/> reads false, even after the object serves another tween. <c>default</c> is a
-/// handle to no tween.
+/// <see cref="IsActive"/> reads false, even after the object serves another tween. The controls of a
+/// tween that was added to a sequence do nothing: it is played, and killed, by its sequence.
+/// <c>default</c> is a handle to no tween.
 /// </summary>
 public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 {
@@ -23,11 +24,26 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     /// <summary>The live tween, or null once it has been killed.</summary>
     internal TweenCore? Live => _core != null && !_core.Dead && _core.Id == _id ? _core : null;
 
+    // A sequence member lives and dies with its sequence: the controls below act on the sequence's handle only.
+    private TweenCore? Own => Live is { Parent: null } core ? core : null;
+
     /// <summary>Not killed yet (it may be paused, waiting for its delay, or complete without autokill).</summary>
     public bool IsActive => Live != null;
 
-    /// <summary>Active, not paused and not complete.</summary>
-    public bool IsPlaying => Live is { Playing: true, Completed: false };
+    /// <summary>Active, not paused and not complete; a sequence member while its sequence plays it.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            var core = Live;
+            if (core == null || core.Completed) return false;
+            if (core.Parent == null) return core.Playing;
+            if (!core.StartFired) return false;
+            for (TweenCore? p = core.Parent; p != null; p = p.Parent)
+                if (p.Parent == null) return p.Playing && !p.Completed;
+            return false;
+        }
+    }
 
     /// <summary>Reached its end (only seen on tweens that are not killed on completion).</summary>
     public bool IsComplete => Live is { Completed: true };
@@ -43,18 +59,18 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     public object? Target => Live?.Target;
 
     /// <summary>Kills the tween where it stands; with <paramref name="complete"/> it first jumps to its end and fires its completion.</summary>
-    public void Kill(bool complete = false) => Live?.Kill(complete);
+    public void Kill(bool complete = false) => Own?.Kill(complete);
 
     /// <summary>Jumps to the end and fires the completion (killed afterwards if autokill is on).</summary>
-    public void Complete() => Live?.CompleteNow();
+    public void Complete() => Own?.CompleteNow();
 
     /// <summary>Back to the start values, paused; with <paramref name="includeDelay"/> the delay will run again.</summary>
-    public void Rewind(bool includeDelay = true) => Live?.Rewind(includeDelay);
+    public void Rewind(bool includeDelay = true) => Own?.Rewind(includeDelay);
 
     /// <summary>Rewinds and plays again.</summary>
     public void Restart(bool includeDelay = true)
     {
-        var core = Live;
+        var core = Own;
         if (core == null) return;
         core.Rewind(includeDelay);
         core.Playing = true;
@@ -62,20 +78,20 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
 
     public void Pause()
     {
-        var core = Live;
+        var core = Own;
         if (core != null) core.Playing = false;
     }
 
     public void Play()
     {
-        var core = Live;
-        if (core is { Completed: false, Parent: null }) core.Playing = true;
+        var core = Own;
+        if (core is { Completed: false }) core.Playing = true;
     }
 
     /// <summary>Moves to <paramref name="seconds"/> from the start (delay included); forward moves fire what they pass.</summary>
     public void Goto(float seconds, bool andPlay = false)
     {
-        var core = Live;
+        var core = Own;
         if (core == null) return;
         core.Seek(Math.Max(0f, seconds), fire: true);
         if (core.Dead) return;

@@ -100,13 +100,17 @@ public sealed class TweenEngine
     /// <summary>Turns to world Euler angles in degrees, the shortest way.</summary>
     public Tween Rotate(Transform transform, Vector3 eulerDegrees, float duration) => Rotate(transform, EulerAngles.ToQuaternion(eulerDegrees), duration);
 
-    /// <summary>Turns to local Euler angles in degrees, the shortest way.</summary>
-    public Tween LocalRotate(Transform transform, Vector3 eulerDegrees, float duration)
+    /// <summary>Turns to a local rotation, the shortest way.</summary>
+    public Tween LocalRotate(Transform transform, Quaternion to, float duration)
     {
         var t = NewTweener(TweenKind.LocalRotation, duration, transform, transform);
-        t.ToRotation = EulerAngles.ToQuaternion(eulerDegrees);
+        t.ToRotation = to;
         return new Tween(t);
     }
+
+    /// <summary>Turns to local Euler angles in degrees, the shortest way.</summary>
+    public Tween LocalRotate(Transform transform, Vector3 eulerDegrees, float duration) =>
+        LocalRotate(transform, EulerAngles.ToQuaternion(eulerDegrees), duration);
 
     /// <summary>
     /// Turns by local Euler angles in degrees, the whole way round however large (a 720° spin turns twice);

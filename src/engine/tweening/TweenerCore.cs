@@ -35,6 +35,7 @@ internal sealed class TweenerCore : TweenCore
     private float _rotationAngle;
     private Vector3 _applied;
     private Vector3 _shakeBase;
+    private bool _singleAxisSpin;
 
     internal override bool IsSequence => false;
 
@@ -91,8 +92,8 @@ internal sealed class TweenerCore : TweenCore
             case TweenKind.PunchPosition:
             case TweenKind.ShakePosition: From = new Vector4(Transform!.LocalPosition, 0f); break;
             case TweenKind.PunchScale: From = new Vector4(Transform!.LocalScale, 0f); break;
-            case TweenKind.PunchRotation:
-            case TweenKind.LocalRotateBy: FromRotation = Transform!.LocalRotation; break;
+            case TweenKind.PunchRotation: FromRotation = Transform!.LocalRotation; break;
+            case TweenKind.LocalRotateBy: FromRotation = Transform!.LocalRotation; PrepareSpin(); break;
             case TweenKind.Rotation: FromRotation = Transform!.Rotation; PrepareRotation(); break;
             case TweenKind.LocalRotation: FromRotation = Transform!.LocalRotation; PrepareRotation(); break;
         }
@@ -126,7 +127,11 @@ internal sealed class TweenerCore : TweenCore
             }
             case TweenKind.Rotation: Transform!.Rotation = FromRotation * Quaternion.CreateFromAxisAngle(_rotationAxis, _rotationAngle * k); break;
             case TweenKind.LocalRotation: Transform!.LocalRotation = FromRotation * Quaternion.CreateFromAxisAngle(_rotationAxis, _rotationAngle * k); break;
-            case TweenKind.LocalRotateBy: Transform!.LocalRotation = FromRotation * EulerAngles.ToQuaternion(Xyz(To) * k); break;
+            case TweenKind.LocalRotateBy:
+                Transform!.LocalRotation = FromRotation * (_singleAxisSpin
+                    ? Quaternion.CreateFromAxisAngle(_rotationAxis, _rotationAngle * k)
+                    : EulerAngles.ToQuaternion(Xyz(To) * k));
+                break;
             case TweenKind.Scale: Transform!.LocalScale = Lerp3(k); break;
             case TweenKind.ColorTarget: ((IColorTarget)Target!).Color = ToColor(From + (To - From) * k); break;
             case TweenKind.FadeColor:
@@ -184,6 +189,17 @@ internal sealed class TweenerCore : TweenCore
         float sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
         _rotationAngle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
         _rotationAxis = sinHalf < 1e-6f ? Vector3.UnitY : new Vector3(delta.X, delta.Y, delta.Z) / sinHalf;
+    }
+
+    // A turn about one axis (the usual spin) is an axis and an angle: cheaper than Euler angles each update.
+    private void PrepareSpin()
+    {
+        var e = Xyz(To);
+        int axes = (e.X != 0f ? 1 : 0) + (e.Y != 0f ? 1 : 0) + (e.Z != 0f ? 1 : 0);
+        _singleAxisSpin = axes == 1;
+        if (!_singleAxisSpin) return;
+        _rotationAxis = e.X != 0f ? Vector3.UnitX : e.Y != 0f ? Vector3.UnitY : Vector3.UnitZ;
+        _rotationAngle = (e.X + e.Y + e.Z) * (MathF.PI / 180f);
     }
 
     // Half-waves out and back that die down to rest; the swings past the rest point shrink with elasticity.

@@ -8,29 +8,36 @@ namespace Engine.UI;
 /// on its object (1 screen pixel per unit without one). Canvases are drawn and hit in order of
 /// <see cref="SortOrder"/> (higher on top, the later enabled on top among equals); inside a canvas later
 /// siblings are on top of earlier ones. A canvas under another canvas is an ordinary element of it.
+/// A <see cref="CanvasRenderMode.WorldSpace"/> canvas is a panel in the world instead (see there).
 /// </summary>
 public class Canvas : Behaviour
 {
     public int SortOrder;
 
+    public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+
+    public bool IsWorldSpace => RenderMode == CanvasRenderMode.WorldSpace;
+
     internal long EnableOrder { get; set; }
     private bool _registered;
 
-    /// <summary>Screen pixels per canvas unit.</summary>
+    /// <summary>Screen pixels per canvas unit (1 for a world-space canvas, whose units are its transform's).</summary>
     public float ScaleFactor
     {
         get
         {
+            if (IsWorldSpace) return 1f;
             var screen = Host.Screen;
             return GetComponent<CanvasScaler>()?.ScaleFactorFor(screen.Width, screen.Height) ?? 1f;
         }
     }
 
-    /// <summary>The canvas's extent in canvas units.</summary>
+    /// <summary>The canvas's extent in canvas units: the screen's, or a world-space canvas's own size.</summary>
     public Vector2 Size
     {
         get
         {
+            if (IsWorldSpace) return RectTransform.SizeDelta;
             var screen = Host.Screen;
             float f = ScaleFactor;
             return new Vector2(screen.Width / f, screen.Height / f);

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// The front end feeds it (<see cref="PointerDown"/>, <see cref="PointerMove"/>, <see cref="PointerUp"/>,
 /// screen pixels with the origin at the bottom-left) before it steps the frame; tests call the same.
 /// A press goes to the top-most graphic under it that is a raycast target (canvases by sort order, then
-/// later in the hierarchy on top; subtrees under a canvas group that does not block raycasts are passed
+/// later in the hierarchy on top; world-space canvases are not hit; subtrees under a canvas group that does not block raycasts are passed
 /// through). From that graphic up through its ancestors, the first object with a handler of each kind
 /// becomes the pointer's down, up, click and drag target. Up goes to the up target wherever the pointer
 /// is; click follows when the release is over the same click target; drag goes to the drag target on
@@ -107,6 +107,7 @@ public sealed class EventSystem
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
+            if (canvas.IsWorldSpace) continue;
             Graphic? best = null;
             Visit(canvas.Transform, screen, true, ref best);
             if (best != null) return best;

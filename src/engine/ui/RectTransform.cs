@@ -51,7 +51,10 @@ public sealed class RectTransform : Component
     /// <summary>The element's size in canvas units, before scaling.</summary>
     public Vector2 Size => LocalRect.Size;
 
-    /// <summary>Where the element lies on the screen, in pixels.</summary>
+    /// <summary>
+    /// Where the element lies on the screen, in pixels; under a world-space canvas, in the canvas's plane
+    /// (canvas units from its bottom-left corner; <see cref="GetWorldCorners"/> places it in the world).
+    /// </summary>
     public Rect ScreenRect
     {
         get
@@ -98,6 +101,36 @@ public sealed class RectTransform : Component
         var parentSize = ParentSize();
         if (axis == 0) SizeDelta.X = size - parentSize.X * (AnchorMax.X - AnchorMin.X);
         else SizeDelta.Y = size - parentSize.Y * (AnchorMax.Y - AnchorMin.Y);
+    }
+
+    /// <summary>
+    /// The corners in world space, anticlockwise from the bottom-left, for elements of a world-space
+    /// canvas; for a screen-space element, the screen pixels with z = 0.
+    /// </summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        var r = ScreenRect;
+        Span<Vector2> plane = stackalloc Vector2[4] { r.Min, new(r.Max.X, r.Min.Y), r.Max, new(r.Min.X, r.Max.Y) };
+        var canvas = FindRootCanvas();
+        if (canvas is not { IsWorldSpace: true })
+        {
+            for (int i = 0; i < 4; i++) corners[i] = new Vector3(plane[i], 0f);
+            return;
+        }
+        var rootRt = canvas.RectTransform;
+        var origin = rootRt.SizeDelta * rootRt.Pivot;
+        var toWorld = canvas.Transform.LocalToWorld;
+        for (int i = 0; i < 4; i++) corners[i] = Vector3.Transform(new Vector3(plane[i] - origin, 0f), toWorld);
+    }
+
+    /// <summary>The canvas at the top of this element's UI tree, or null.</summary>
+    public Canvas? FindRootCanvas()
+    {
+        Canvas? found = null;
+        for (var t = Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c) found = c;
+        return found;
     }
 
     /// <summary>The rect transform of <paramref name="obj"/>, added when it has none.</summary>

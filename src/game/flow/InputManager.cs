@@ -6,7 +6,8 @@ using Engine.UI;
 /// <summary>
 /// Publishes the on-screen joystick every frame while it is deflected, answers direct questions about
 /// it, and lets go of it when a window takes over the screen. Touches on the level surface become
-/// world points through ray casts from the main camera.
+/// world points through ray casts from the main camera (<see cref="TouchInput"/>). One pointer is tracked:
+/// the joystick holds one press at a time, and the host's event system is always present.
 /// </summary>
 public class InputManager : Behaviour
 {
@@ -39,19 +40,19 @@ public class InputManager : Behaviour
     }
 
     /// <summary>A drag over the level: the world point under the pointer, if the ray hits anything.</summary>
-    public void Drag(Vector2 pointerScreenPosition)
+    public void Drag(PointerEventData eventData)
     {
-        if (CastFromCamera(pointerScreenPosition, out var point)) OnHoldPoint(point);
+        if (CastFromCamera(eventData.Position, out var point)) OnHoldPoint(point);
     }
 
     /// <summary>A press on the level: the world point where the press began.</summary>
-    public void PointerDown(Vector2 pressScreenPosition)
+    public void PointerDown(PointerEventData eventData)
     {
-        if (CastFromCamera(pressScreenPosition, out var point)) OnClickPoint(point);
+        if (CastFromCamera(eventData.PressPosition, out var point)) OnClickPoint(point);
     }
 
     /// <summary>Letting go of the level surface asks nothing.</summary>
-    public void PointerUp(Vector2 pointerScreenPosition) { }
+    public void PointerUp(PointerEventData eventData) { }
 
     private bool CastFromCamera(Vector2 screen, out Vector3 point)
     {

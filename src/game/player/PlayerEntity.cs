@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Injection;
 using HealthSystemLogic;
 
 /// <summary>
@@ -13,8 +14,8 @@ public class PlayerEntity : Behaviour
     public const string keyUpgHPDecay = "player_hp_decay";
     public const string keyUpgHP = "player_hp";
 
-    public CameraController? camController;
-    public InputManager? inputManager;
+    [Inject(Optional = true)] public CameraController? camController;
+    [Inject(Optional = true)] public InputManager? inputManager;
     public HealthSystem? health;
     public PlayerMovementComponent? movementComponent;
     public BoundEvent DestructionCallbacks = new();

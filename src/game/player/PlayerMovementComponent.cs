@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Injection;
 using Engine.Physics;
 using HealthSystemLogic;
 
@@ -21,8 +22,8 @@ public class PlayerMovementComponent : Behaviour
     private const float MinLevelledShare = 0.5f;
 
     public bool isAutorun;
-    public InputManager? inputManager;
-    public CameraController? cameraController;
+    [Inject(Optional = true)] public InputManager? inputManager;
+    [Inject(Optional = true)] public CameraController? cameraController;
     public float speedDragSelf = 4f;
     public float gravity = 4f;
     public float speedFallLimit = 6f;
@@ -35,7 +36,7 @@ public class PlayerMovementComponent : Behaviour
 
     public event Action OnMovementResolved = delegate { };
 
-    public UIRageVisual? uiRageVisual;
+    [Inject(Optional = true)] public UIRageVisual? uiRageVisual;
     public float rageSpeedExtra = 1f;
     public float rageTime = 1f;
     public float rageHealthTheresholdPermanent = 0.25f;

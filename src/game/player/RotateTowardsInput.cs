@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
+using Engine.Injection;
 
 /// <summary>Turns a transform to face the joystick direction as seen from the camera.</summary>
 public class RotateTowardsInput : Behaviour
 {
-    public InputManager? _input;
+    [Inject(Optional = true)] public InputManager? _input;
     public Transform? Target;
     public Quaternion _initCameraRotation = Quaternion.Identity;
 

@@ -154,4 +154,30 @@ public class RigidbodyTests
         Assert.Equal(height, rb.Transform.Position.Y, 0.03f);
         Assert.Equal(0f, rb.Transform.Position.X, 0.01f);
     }
+
+    [Fact]
+    public void A_moving_piece_of_level_pushes_a_resting_body_and_a_grown_body_rests_higher()
+    {
+        using var f = new PhysicsFixture();
+        f.Box(new(0, -0.5f, 0), new(40, 1, 40), name: "floor");
+        var o = f.Object("ball", new(0, 1, 0));
+        var shape = o.AddComponent<SphereCollider>();
+        shape.Radius = 0.4f;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Friction = 0.2f;
+        var pusher = f.Box(new(-5, 0.5f, 0), new(1, 1, 4), name: "pusher"); // starts far enough not to be placed in the simulation
+        f.Host.RunSeconds(2f, PhysicsFixture.Dt);
+        Assert.True(rb.IsSleeping);
+
+        for (int i = 0; i < 150; i++) // 2.5 units/s, to x = 2.5: through where the ball rests
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+            f.Steps(1);
+        }
+        Assert.True(rb.Transform.Position.X > pusher.Transform.Position.X + 0.7f, $"ball at {rb.Transform.Position}, pusher at {pusher.Transform.Position}");
+
+        shape.Radius = 0.8f;
+        f.Host.RunSeconds(2f, PhysicsFixture.Dt);
+        Assert.Equal(0.8f, rb.Transform.Position.Y, 0.03f);
+    }
 }

@@ -104,11 +104,41 @@ public class SequenceTests
         using var host = TestHosts.New();
         float v = 0f;
         var seq = host.Tweens.Sequence().AppendInterval(1f);
-        var member = host.Tweens.To(() => v, x => v = x, 1f, 1f);
+        var member = host.Tweens.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear);
         var other = host.Tweens.Sequence().Append(member);
         Assert.Throws<ArgumentException>(() => seq.Append(member));
+        member.Kill(); // a member goes with its sequence, never on its own (its object must not be reused under it)
+        member.Pause();
         host.Step(0.1f);
+        Assert.True(member.IsPlaying);
+        Assert.Equal(0.1f, v, 4);
         Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
         Assert.True(other.IsActive);
+    }
+
+    [Fact]
+    public void A_sequence_inside_a_sequence_plays_in_its_slot_and_complete_runs_everything_left()
+    {
+        using var host = TestHosts.New();
+        var log = new List<string>();
+        float v = 0f;
+        var inner = host.Tweens.Sequence()
+            .AppendCallback(() => log.Add("inner start"))
+            .Append(host.Tweens.To(() => v, x => v = x, 1f, 0.2f))
+            .AppendCallback(() => log.Add("inner end"));
+        var outer = host.Tweens.Sequence()
+            .AppendInterval(0.1f)
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer end"))
+            .OnComplete(() => log.Add("outer done"));
+        Assert.Equal(0.3f, outer.Tween.Duration, 4);
+        host.Step(0.05f);
+        Assert.Empty(log);
+        host.Step(0.1f);
+        Assert.Equal(new[] { "inner start" }, log);
+        outer.Tween.Complete();
+        Assert.Equal(new[] { "inner start", "inner end", "outer end", "outer done" }, log);
+        Assert.Equal(1f, v);
+        Assert.False(outer.IsActive);
     }
 }

@@ -152,4 +152,38 @@ public class TweenControlTests
         Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Text.StartsWith("Tween on ")));
         Assert.Equal(0, host.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void Completing_an_endless_tween_ends_its_current_cycle()
+    {
+        using var host = TestHosts.New();
+        float v = 0f;
+        int completes = 0;
+        var t = host.Tweens.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental)
+            .OnComplete(() => completes++);
+        host.RunFrames(25, 0.1f); // 2.5 cycles
+        t.Complete();
+        Assert.Equal(3f, v, 4);
+        Assert.Equal(1, completes);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void Goto_moves_to_a_time_and_fires_what_it_passes_only_forward()
+    {
+        using var host = TestHosts.New();
+        float v = 0f;
+        int steps = 0;
+        var t = host.Tweens.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(3, LoopType.Yoyo).SetAutoKill(false)
+            .OnStepComplete(() => steps++);
+        t.Goto(1.5f);
+        Assert.Equal(0.5f, v, 4);
+        Assert.Equal(1, steps);
+        Assert.False(t.IsPlaying);
+        t.Goto(0.25f, andPlay: true);
+        Assert.Equal(0.25f, v, 4);
+        Assert.Equal(1, steps);
+        host.RunFrames(5, 0.1f);
+        Assert.Equal(0.75f, v, 4);
+    }
 }

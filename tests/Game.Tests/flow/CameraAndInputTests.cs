@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Tests.Player;
 
 namespace Game.Tests.Flow;
@@ -73,13 +74,29 @@ public class CameraAndInputTests
         var points = new List<Vector3>();
         rig.Input.OnHoldPoint += points.Add;
         rig.Input.OnClickPoint += points.Add;
+        // The level's touch surface: a full-screen element on a canvas.
+        var canvas = new SceneObject(rig.Host, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var surface = new SceneObject(rig.Host, "TouchSurface");
+        surface.Transform.SetParent(canvas.Transform, false);
+        var rect = surface.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        surface.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        surface.AddComponent<TouchInput>();
+        rig.Step();
         var cam = rig.CameraController.Camera!;
         var floorPoint = cam.WorldToScreenPoint(new Vector3(3, 0, 5));
-        rig.Input.PointerDown(new Vector2(floorPoint.X, floorPoint.Y));
+        var sky = cam.WorldToScreenPoint(cam.Transform.Position + rig.CameraController.GetPlanarForward() * 10 + Vector3.UnitY * 3);
+        rig.Host.EventSystem.PointerDown(0, new Vector2(floorPoint.X, floorPoint.Y));
         Assert.Single(points);
         Assert.Equal(new Vector3(3, 0, 5), points[0], new Vector3Comparer(1e-3f));
-        var sky = cam.WorldToScreenPoint(cam.Transform.Position + rig.CameraController.GetPlanarForward() * 10 + Vector3.UnitY * 3);
-        rig.Input.Drag(new Vector2(sky.X, sky.Y));
+        rig.Host.EventSystem.PointerMove(0, new Vector2(sky.X, sky.Y)); // dragged over the sky: no hit, no point
         Assert.Single(points);
+        rig.Host.EventSystem.PointerMove(0, new Vector2(floorPoint.X, floorPoint.Y));
+        Assert.Equal(2, points.Count);
+        rig.Host.EventSystem.PointerUp(0, new Vector2(floorPoint.X, floorPoint.Y));
+        Assert.Equal(2, points.Count);
     }
 }

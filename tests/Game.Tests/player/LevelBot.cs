@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.UI;
 using Levels;
 
 namespace Game.Tests.Player;
@@ -12,13 +14,19 @@ public sealed class LevelBot
     private const float ReachedDistance = 0.9f;
     private const float StuckSeconds = 12f;
 
-    private readonly CellTestRig _rig;
+    private readonly GameHost _host;
+    private readonly Joystick _joystick;
+    private readonly CameraController _camera;
+    private readonly PlayerMovementComponent _cell;
     private readonly IReadOnlyList<Vector3> _road;
     private readonly Vector3 _winMin, _winMax;
 
-    public LevelBot(CellTestRig rig, LevelLayout layout)
+    public LevelBot(GameHost host, LevelLayout layout)
     {
-        _rig = rig;
+        _host = host;
+        _joystick = host.FindObjectOfType<Joystick>() ?? throw new InvalidOperationException($"{layout.Name}: no joystick");
+        _camera = host.FindObjectOfType<CameraController>() ?? throw new InvalidOperationException($"{layout.Name}: no camera controller");
+        _cell = host.FindObjectOfType<PlayerMovementComponent>() ?? throw new InvalidOperationException($"{layout.Name}: no player cell");
         _road = layout.Route;
         _winMin = layout.WinCenter - layout.WinSize / 2f;
         _winMax = layout.WinCenter + layout.WinSize / 2f;
@@ -37,11 +45,11 @@ public sealed class LevelBot
         float t = 0f;
         while (t < maxSeconds)
         {
-            var pos = _rig.Position;
+            var pos = _cell.transform.Position;
             if (InWinZone(pos))
             {
                 SecondsTaken = t;
-                _rig.Joystick.Release();
+                _joystick.Release();
                 return true;
             }
             while (next < _road.Count - 1 && Flat(_road[next] - pos).Length() < ReachedDistance) next++;
@@ -55,18 +63,18 @@ public sealed class LevelBot
                 Failure = $"stuck at {pos} heading for road point {next} of {_road.Count} ({_road[next]})";
                 return false;
             }
-            _rig.Joystick.Press(ToStick(Flat(_road[next] - pos)));
-            _rig.Step();
+            _joystick.Press(ToStick(Flat(_road[next] - pos)));
+            _host.Step(CellTestRig.Dt);
             t += CellTestRig.Dt;
         }
-        Failure = $"out of time at {_rig.Position}";
+        Failure = $"out of time at {_cell.transform.Position}";
         return false;
     }
 
     /// <summary>A ground direction as the joystick deflection that gives it through the camera.</summary>
     private Vector2 ToStick(Vector3 worldDir)
     {
-        var cam = _rig.CameraController.Camera!.Transform;
+        var cam = _camera.Camera!.Transform;
         var right = Flat(cam.Right);
         var up = Flat(cam.Up);
         var stick = new Vector2(Vector3.Dot(worldDir, right), Vector3.Dot(worldDir, up));

@@ -8,12 +8,24 @@ public class LevelRoadTests
 {
     private static readonly LevelSources Sources = LevelSources.Load(AppContext.BaseDirectory);
 
-    /// <summary>Builds a level's geometry as colliders and puts the cell on its start.</summary>
-    private static void Build(CellTestRig rig, LevelLayout layout)
+    [Fact]
+    public void EveryLevelSceneAndTemplateLoadsWithoutFault()
     {
-        foreach (var block in layout.Blocks)
-            rig.Box(block.Center, block.Size, CellTestRig.WalkableLayer, block.Rotation);
-        rig.SpawnCell(layout.Start + new Vector3(0, 1.01f, 0));
+        using var fixture = new GameFlowFixture();
+        var faults = fixture.Host.Content.CheckAllFiles();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void TheSceneFilesAreWhatTheLevelToolWritesFromTheLevelSources()
+    {
+        foreach (var plan in Sources.Plans)
+        {
+            string file = Path.Combine(AppContext.BaseDirectory, "content", "scenes", plan.Name + ".json");
+            Assert.True(File.Exists(file), $"{plan.Name}: no scene file");
+            Assert.True(SceneWriter.Write(Sources.Layout(plan.Name)) == File.ReadAllText(file),
+                $"{plan.Name}: the scene file is out of date; run \"dotnet run --project tools/levels -- build\"");
+        }
     }
 
     [Fact]
@@ -23,11 +35,10 @@ public class LevelRoadTests
         var report = new List<string>();
         foreach (var plan in Sources.Plans)
         {
-            var layout = Sources.Layout(plan.Name);
-            using var rig = new CellTestRig();
-            Build(rig, layout);
-            rig.Step(2);
-            var bot = new LevelBot(rig, layout);
+            using var fixture = new GameFlowFixture();
+            fixture.Host.LoadScene(plan.Name);
+            fixture.Host.RunFrames(2, CellTestRig.Dt);
+            var bot = new LevelBot(fixture.Host, Sources.Layout(plan.Name));
             if (bot.Run(maxSeconds: 400f)) report.Add($"{plan.Name}: {bot.SecondsTaken:0} s");
             else failures.Add($"{plan.Name}: {bot.Failure}");
         }

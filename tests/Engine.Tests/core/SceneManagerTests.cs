@@ -1,0 +1,74 @@
+using Engine.Core;
+using Engine.Tests.Content;
+
+namespace Engine.Tests.Core;
+
+public class SceneManagerTests
+{
+    private static TestContent TwoScenes() => new TestContent(scenes: """["level_00", "hub"]""")
+        .Write("scenes/level_00.json", """{ "objects": [ { "name": "A", "components": [ { "type": "Marker", "fields": { "id": 1 } } ] } ] }""")
+        .Write("scenes/hub.json", """{ "objects": [ { "name": "B", "components": [ { "type": "Marker", "fields": { "id": 2 } } ] } ] }""");
+
+    [Fact]
+    public void Single_mode_load_disables_and_destroys_the_old_scene_then_brings_the_new_one_alive()
+    {
+        using var content = TwoScenes();
+        using var host = content.Host();
+        var events = new List<string>();
+        host.Scenes.SceneUnloaded += s => events.Add("unloaded " + s.Name);
+        host.Scenes.SceneLoaded += s => events.Add($"loaded {s.Name} #{s.BuildIndex}");
+
+        host.LoadScene("level_00");
+        var a = host.FindObjectOfType<Marker>()!;
+        host.LoadScene(1);
+        var b = host.FindObjectOfType<Marker>()!;
+
+        Assert.Equal(2, b.id);
+        Assert.Equal(new[] { "create", "enable", "disable" }, a.calls);
+        Assert.True(a.IsDestroyed);
+        Assert.Equal(new[] { "create", "enable" }, b.calls);
+        Assert.Equal(new[] { "unloaded Untitled", "loaded level_00 #0", "unloaded level_00", "loaded hub #1" }, events);
+        Assert.Equal("hub", host.Scenes.ActiveScene.Name);
+        Assert.Single(host.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void Persistent_objects_survive_every_load()
+    {
+        using var content = TwoScenes();
+        using var host = content.Host();
+        host.LoadScene("level_00");
+        var keeper = new SceneObject(host, "Keeper");
+        var child = new SceneObject(host, "Child");
+        child.Transform.SetParent(keeper.Transform);
+        var marker = child.AddComponent<Marker>();
+        keeper.MarkPersistent();
+
+        host.LoadScene("hub");
+        host.LoadScene("level_00");
+
+        Assert.False(marker.IsDestroyed);
+        Assert.Equal(new[] { "create", "enable" }, marker.calls);
+        Assert.Equal("DontDestroyOnLoad", keeper.Scene.Name);
+        Assert.Same(host.Scenes.PersistentScene, child.Scene);
+        Assert.Equal(2, host.FindObjectsOfType<Marker>().Length); // the scene's and the persistent one
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_frame_happens_at_its_end()
+    {
+        using var content = TwoScenes();
+        using var host = content.Host();
+        host.LoadScene("level_00");
+        var a = host.FindObjectOfType<Marker>()!;
+        var journal = new List<string>();
+        a.SceneObject.AddComponent(new CallRecorder
+        {
+            Journal = journal, Label = "r",
+            OnUpdateDo = r => { r.Host.LoadScene("hub"); journal.Add("asked"); },
+        });
+        host.Step(1 / 60f);
+        Assert.Equal(new[] { "r:create", "r:enable", "r:start", "r:update", "asked", "r:late", "r:disable", "r:destroy" }, journal);
+        Assert.Equal("hub", host.Scenes.ActiveScene.Name);
+    }
+}
