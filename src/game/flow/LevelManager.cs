@@ -49,7 +49,7 @@ public class LevelManager : Behaviour
         var save = GameSaverEntity.Save;
         save.CurrLevelIndex = GetLevelIndex(false);
         GameSaverEntity.SaveChanged();
-        if (!Host.IsDevelopmentBuild || Host.Settings.GetInt(IS_LOAD_ON_START_KEY) == 1) LoadLevel();
+        if (ShouldLoadOnStart()) LoadLevel();
         EndGameController.onLevelComplete += OnLevelComplete;
     }
 
@@ -58,6 +58,16 @@ public class LevelManager : Behaviour
         if (!_started) return;
         EndGameController.onLevelComplete -= OnLevelComplete;
         if (s_instance == this) s_instance = null;
+    }
+
+    // Outside development builds the saved level is loaded, inside them only when "IsLoadOnStart" is 1.
+    // A scene already built in code before the host started (a tool or a test scene) is the scene the
+    // developer opened: it stays, as in a development build.
+    private bool ShouldLoadOnStart()
+    {
+        var active = Host.Scenes.ActiveScene;
+        if (active.BuildIndex < 0 && active.RootObjects.Count > 0) return false;
+        return !Host.IsDevelopmentBuild || Host.Settings.GetInt(IS_LOAD_ON_START_KEY) == 1;
     }
 
     /// <summary>Loads the level at the saved queue position.</summary>
