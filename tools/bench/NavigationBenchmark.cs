@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Navigation;
 
@@ -18,6 +19,8 @@ public sealed class NavigationBenchmark : IBenchmark
 
     public string Name => "navigation";
 
+    // Compiled fully at once: otherwise the long loops here get recompiled mid-run and one frame shows the pause.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dm-bench-navigation-" + Guid.NewGuid().ToString("N"));
@@ -85,6 +88,24 @@ public sealed class NavigationBenchmark : IBenchmark
         Console.WriteLine($"{Agents} agents, each re-pathing once a second: {ms:0.000} ms per frame on average, worst {worst:0.000} ms (goal <= 1 ms)");
         Console.WriteLine($"  {moving} moving at the end; {allocated / (double)Frames:0.#} bytes allocated per frame (goal 0), {GC.CollectionCount(0) - gcs} gen-0 collections");
 
+        // Chasing: every agent re-sent every frame to a point one speed-length towards a target that
+        // circles the level, the way enemies chase the player cell.
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        worst = 0;
+        int worstFrame = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            long start = watch.ElapsedTicks;
+            Chase(agents, f);
+            host.Step(1f / 60f);
+            double took = (watch.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+            if (took > worst) { worst = took; worstFrame = f; }
+        }
+        ms = watch.Elapsed.TotalMilliseconds / Frames;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{Agents} agents chasing, destination re-sent every frame: {ms:0.000} ms per frame on average, worst {worst:0.000} ms (frame {worstFrame}); {allocated / (double)Frames:0.#} bytes per frame");
+
         var path = new NavPath();
         var sw2 = Stopwatch.StartNew();
         int paths = 0;
@@ -104,6 +125,20 @@ public sealed class NavigationBenchmark : IBenchmark
             if (host.Navigation.SamplePosition(p, 2f, out _)) found++;
         }
         Console.WriteLine($"nearest point within 2: {200_000 / sw3.Elapsed.TotalSeconds / 1e6:0.00} M per second ({found} found)");
+    }
+
+    /// <summary>One frame of chasing.</summary>
+    private static void Chase(NavMeshAgent[] agents, int frame)
+    {
+        float angle = frame / 60f * 0.3f;
+        var target = new Vector3(Size / 2 + MathF.Cos(angle) * 25f, 0f, Size / 2 + MathF.Sin(angle) * 25f);
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var p = agents[i].Transform.Position;
+            var d = target - p;
+            float len = d.Length();
+            agents[i].SetDestination(len > 1e-5f ? p + d * (agents[i].Speed / len) : p);
+        }
     }
 
     /// <summary>Floor, boundary walls, crates scattered on a loose grid, two long walls, a platform with a ramp.</summary>

@@ -29,6 +29,7 @@ public sealed class LevelLayout
     /// <summary>The surface point of the start square (the cell hovers above it).</summary>
     public Vector3 Start { get; private set; }
 
+    /// <summary>The win zone's box (zero size in the hub, which has none).</summary>
     public Vector3 WinCenter { get; private set; }
     public Vector3 WinSize { get; private set; }
 
@@ -56,7 +57,7 @@ public sealed class LevelLayout
         layout.AddColumns();
         layout.AddRamps();
         layout.AddMarkers();
-        layout.Route = RoutePlanner.Plan(map).Select(c => CellCenter(c.X, c.Z, SurfaceTop(map, c.X, c.Z))).ToArray();
+        if (map.IsLevel) layout.Route = RoutePlanner.Plan(map).Select(c => CellCenter(c.X, c.Z, SurfaceTop(map, c.X, c.Z))).ToArray();
         return layout;
     }
 
@@ -163,11 +164,6 @@ public sealed class LevelLayout
     {
         var (sx, sz) = Map.CellsMarked(LevelMarker.Start).Single();
         Start = CellCenter(sx, sz, SurfaceTop(Map, sx, sz));
-        var win = Map.CellsMarked(LevelMarker.Win).ToList();
-        int wx0 = win.Min(c => c.X), wx1 = win.Max(c => c.X), wz0 = win.Min(c => c.Z), wz1 = win.Max(c => c.Z);
-        float floor = win.Max(c => SurfaceTop(Map, c.X, c.Z));
-        WinSize = new Vector3((wx1 - wx0 + 1) * CellSize, WinZoneHeight, (wz1 - wz0 + 1) * CellSize);
-        WinCenter = new Vector3((wx0 + wx1 + 1) * CellSize / 2f, floor + WinZoneHeight / 2f, (wz0 + wz1 + 1) * CellSize / 2f);
         var counts = new Dictionary<LevelMarker, int>();
         for (int z = 0; z < Map.Depth; z++)
             for (int x = 0; x < Map.Width; x++)
@@ -178,6 +174,12 @@ public sealed class LevelLayout
                 Anchors.Add(new LevelAnchor($"{marker.ToString().ToLowerInvariant()}_{counts[marker]:00}", marker,
                     CellCenter(x, z, SurfaceTop(Map, x, z))));
             }
+        var win = Map.CellsMarked(LevelMarker.Win).ToList();
+        if (win.Count == 0) return;
+        int wx0 = win.Min(c => c.X), wx1 = win.Max(c => c.X), wz0 = win.Min(c => c.Z), wz1 = win.Max(c => c.Z);
+        float floor = win.Max(c => SurfaceTop(Map, c.X, c.Z));
+        WinSize = new Vector3((wx1 - wx0 + 1) * CellSize, WinZoneHeight, (wz1 - wz0 + 1) * CellSize);
+        WinCenter = new Vector3((wx0 + wx1 + 1) * CellSize / 2f, floor + WinZoneHeight / 2f, (wz0 + wz1 + 1) * CellSize / 2f);
     }
 
     private static BlockKind KindOf(LevelCell cell) => cell.Symbol switch

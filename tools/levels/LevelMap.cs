@@ -27,6 +27,9 @@ public sealed class LevelMap
 
     public LevelCell this[int x, int z] => _cells[x, z];
 
+    /// <summary>A level ("level_NN") is won in its win zone; the hub has none.</summary>
+    public bool IsLevel => Name.StartsWith("level_", StringComparison.Ordinal);
+
     public bool Contains(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
 
     /// <summary>The map as text, far side first, as it reads on screen from behind the cell.</summary>
@@ -65,6 +68,6 @@ public sealed class LevelMap
         if (_rows.Any(r => r.Length != Width)) throw new FormatException($"{Name}: map rows differ in width.");
         int starts = CellsMarked(LevelMarker.Start).Count();
         if (starts != 1) throw new FormatException($"{Name}: needs exactly one start 'S', has {starts}.");
-        if (!CellsMarked(LevelMarker.Win).Any()) throw new FormatException($"{Name}: has no win zone 'W'.");
+        if (IsLevel && !CellsMarked(LevelMarker.Win).Any()) throw new FormatException($"{Name}: has no win zone 'W'.");
     }
 }

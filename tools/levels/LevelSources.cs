@@ -12,6 +12,9 @@ public sealed class LevelSources
     public SegmentLibrary Segments { get; }
     public IReadOnlyList<LevelPlan> Plans { get; }
 
+    /// <summary>The plans of the levels proper, without the hub.</summary>
+    public IEnumerable<LevelPlan> Levels => Plans.Where(p => p.Name.StartsWith("level_", StringComparison.Ordinal));
+
     public static LevelSources Load(string folder)
     {
         string segFile = Path.Combine(folder, "segments.txt"), planFile = Path.Combine(folder, "levels.txt");

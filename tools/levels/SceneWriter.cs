@@ -24,9 +24,9 @@ public static class SceneWriter
             Group("Level", layout.Blocks.Select((b, i) => Instance(TemplateOf(b.Kind), $"{b.Kind} {i:000}", b.Center, b.Rotation, b.Size))),
             Empty("StartPoint", layout.Start + new Vector3(0, StartHover, 0)),
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
-            Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize),
             Group("Anchors", layout.Anchors.Select(a => Empty(a.Name, a.Position))),
         };
+        if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");
         sb.Append("{\n  \"objects\": [\n    ");

@@ -81,7 +81,10 @@ public sealed class NavMesh
     /// </summary>
     public bool SamplePosition(Vector3 p, float maxDistance, out NavHit hit) => SamplePosition(p, maxDistance, out hit, out _);
 
-    internal bool SamplePosition(Vector3 p, float maxDistance, out NavHit hit, out int node)
+    internal bool SamplePosition(Vector3 p, float maxDistance, out NavHit hit, out int node) => SamplePosition(p, maxDistance, -1, out hit, out node);
+
+    /// <summary>As <see cref="SamplePosition(Vector3, float, out NavHit)"/>, only over the regions of <paramref name="island"/> (-1: all).</summary>
+    internal bool SamplePosition(Vector3 p, float maxDistance, int island, out NavHit hit, out int node)
     {
         hit = default;
         node = -1;
@@ -104,7 +107,7 @@ public sealed class NavMesh
                 for (int dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * ring)
                 {
                     int x = cx + dx;
-                    if (x >= 0 && x < Width) TestColumn(p, x, z, ref bestSq, ref bestPoint, ref node);
+                    if (x >= 0 && x < Width) TestColumn(p, x, z, island, ref bestSq, ref bestPoint, ref node);
                     if (ring == 0) break;
                 }
             }
@@ -114,7 +117,7 @@ public sealed class NavMesh
         return true;
     }
 
-    private void TestColumn(Vector3 p, int x, int z, ref float bestSq, ref Vector3 bestPoint, ref int bestNode)
+    private void TestColumn(Vector3 p, int x, int z, int island, ref float bestSq, ref Vector3 bestPoint, ref int bestNode)
     {
         int c = z * Width + x;
         int end = ColumnStart[c + 1];
@@ -129,6 +132,7 @@ public sealed class NavMesh
             float dy = Y[n] - p.Y;
             float d = ground + dy * dy;
             if (d > bestSq || (d == bestSq && bestNode >= 0)) continue;
+            if (island >= 0 && Regions[NodeRegion[n]].Island != island) continue;
             bestSq = d;
             bestNode = n;
             bestPoint = new Vector3(qx, HeightAt(n, qx, qz), qz);

@@ -11,7 +11,7 @@ namespace Engine.Navigation;
 /// where it goes when <see cref="UpdateRotation"/> is on.
 /// Paths are found at once (<see cref="PathPending"/> is always false). A destination that moves while
 /// the end of the path is in plain sight only moves the end; otherwise the path is found again, at most
-/// every <see cref="RepathInterval"/> seconds.
+/// every <see cref="RepathInterval"/> seconds and within the host's <see cref="NavigationWorld.MaxSearchesPerFrame"/>.
 /// Moving the object's transform from outside places the agent again at the nearest mesh point, as
 /// <see cref="Warp"/> does.
 /// </summary>
@@ -121,11 +121,12 @@ public sealed class NavMeshAgent : Behaviour
         if (HasPath && Vector3.DistanceSquared(target, _destination) < 1e-8f && !_repathPending) return true;
         _destination = target;
         if (HasPath && _path.Status == NavPathStatus.Complete && TryMoveEnd(target)) return true;
-        if (HasPath && Host.Time.Time - _lastSearch < RepathInterval)
+        if (HasPath && (Host.Time.Time - _lastSearch < RepathInterval || !Host.Navigation.TakeSearch(false)))
         {
             _repathPending = true;
             return true;
         }
+        if (!HasPath) Host.Navigation.TakeSearch(true);
         Search();
         return true;
     }
@@ -185,7 +186,7 @@ public sealed class NavMeshAgent : Behaviour
         float dt = Host.Time.Delta;
         if (dt <= 0f || !EnsureOnMesh()) return;
         var mesh = _mesh!;
-        if (_repathPending && Host.Time.Time - _lastSearch >= RepathInterval) Search();
+        if (_repathPending && Host.Time.Time - _lastSearch >= RepathInterval && Host.Navigation.TakeSearch(false)) Search();
 
         var pos = Transform.Position;
         float want = 0f;

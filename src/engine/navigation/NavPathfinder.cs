@@ -23,6 +23,9 @@ internal sealed class NavPathfinder
     private Vector3[] _left;
     private Vector3[] _right;
 
+    /// <summary>How far around an unreachable destination the nearest reachable point is looked for before the whole reachable part is searched.</summary>
+    private const float PartialSearchDistance = 8f;
+
     public NavPathfinder(NavMesh mesh)
     {
         _mesh = mesh;
@@ -61,25 +64,31 @@ internal sealed class NavPathfinder
         path.Clear();
         var mesh = _mesh;
         int startRegion = mesh.NodeRegion[startNode];
+        int island = mesh.Regions[startRegion].Island;
         bool goalOnMesh = mesh.SamplePosition(to, snap, out var goalHit, out int goalNode);
         int goalRegion = goalOnMesh ? mesh.NodeRegion[goalNode] : -1;
-        if (goalRegion >= 0 && mesh.Regions[goalRegion].Island != mesh.Regions[startRegion].Island) goalRegion = -1;
-        var target = goalOnMesh ? goalHit.Position : to;
-        var target2 = new Vector2(target.X, target.Z);
+        var status = NavPathStatus.Complete;
+        if (goalRegion < 0 || mesh.Regions[goalRegion].Island != island)
+        {
+            // Out of reach: aim for the reachable point nearest to it. Looking near it first is much
+            // cheaper than searching the whole of the start's part of the mesh.
+            status = NavPathStatus.Partial;
+            var target = goalOnMesh ? goalHit.Position : to;
+            goalRegion = mesh.SamplePosition(target, PartialSearchDistance, island, out goalHit, out goalNode) ? mesh.NodeRegion[goalNode] : -1;
+            if (goalRegion < 0) goalHit.Position = target;
+        }
+        var target2 = new Vector2(goalHit.Position.X, goalHit.Position.Z);
 
         int endRegion = goalRegion == startRegion ? startRegion : Search(startRegion, goalRegion, new Vector2(start.X, start.Z), target2);
         Vector3 end;
-        NavPathStatus status;
         if (endRegion == goalRegion)
         {
             end = goalHit.Position;
-            status = NavPathStatus.Complete;
         }
         else
         {
             var p = mesh.ClampToRegion(endRegion, target2);
             end = new Vector3(p.X, mesh.HeightAt(mesh.NodeInRegion(endRegion, p), p.X, p.Y), p.Y);
-            status = NavPathStatus.Partial;
         }
         int portals = Corridor(startRegion, endRegion, start, end);
         Funnel(portals, path);

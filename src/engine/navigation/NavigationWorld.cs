@@ -34,6 +34,15 @@ public sealed class NavigationWorld
     /// <summary>Where a bake gets a scene's geometry from (the scene's static colliders to begin with); see <see cref="CollectGeometry"/>.</summary>
     public List<INavGeometryProvider> GeometryProviders { get; } = new();
 
+    /// <summary>
+    /// Path searches agents that already have a path may start in one frame; the rest follow their old
+    /// path a little longer and search in a later frame. An agent without a path always searches at once.
+    /// </summary>
+    public int MaxSearchesPerFrame { get; set; } = 8;
+
+    private long _searchFrame = -1;
+    private int _searchesThisFrame;
+
     /// <summary>The enabled agents.</summary>
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
@@ -101,6 +110,20 @@ public sealed class NavigationWorld
 
     /// <summary>Regions the last path search went through (for tuning and benchmarks).</summary>
     public int LastSearchExpanded => _pathfinder?.LastExpanded ?? 0;
+
+    /// <summary>Counts one agent search against this frame's allowance; false when it is used up (unless <paramref name="force"/>).</summary>
+    internal bool TakeSearch(bool force)
+    {
+        long frame = _host.Time.FrameCount;
+        if (frame != _searchFrame)
+        {
+            _searchFrame = frame;
+            _searchesThisFrame = 0;
+        }
+        if (!force && _searchesThisFrame >= MaxSearchesPerFrame) return false;
+        _searchesThisFrame++;
+        return true;
+    }
 
     internal void Register(NavMeshAgent agent) => _agents.Add(agent);
 

@@ -187,6 +187,30 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Searches_beyond_the_frame_allowance_wait_for_later_frames()
+    {
+        using var host = LevelWithWall();
+        host.Navigation.MaxSearchesPerFrame = 2;
+        var agents = new NavMeshAgent[5];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = NavTestLevel.Agent(host, new Vector3(-8, 0, -8 + i * 2f), "agent " + i);
+            agents[i].SetDestination(new Vector3(-8, 0, 8)); // without a path: searched at once, whatever the allowance
+            Assert.True(agents[i].HasPath);
+        }
+        host.RunFrames(30);
+
+        var goal = new Vector3(5, 0, 0); // behind the wall: each needs a new search
+        foreach (var a in agents) a.SetDestination(goal);
+        int searched = 0;
+        foreach (var a in agents) if (Ground(a.Path.End, goal) < 0.01f) searched++;
+        Assert.Equal(2, searched);
+
+        host.RunSeconds(12f);
+        foreach (var a in agents) Assert.True(Ground(a.Transform.Position, goal) < 1.6f, $"{a.Name} at {a.Transform.Position}");
+    }
+
+    [Fact]
     public void Agent_without_a_mesh_refuses_destinations_and_joins_a_mesh_baked_later()
     {
         using var host = NavTestLevel.NewHost();

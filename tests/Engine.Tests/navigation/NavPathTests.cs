@@ -61,6 +61,24 @@ public class NavPathTests
         Assert.InRange(Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(6, 6)), 3.2f, 4.0f);
     }
 
+    [Theory]
+    [InlineData(40f, 0f)]   // on a separate floor far away
+    [InlineData(40f, 30f)]  // off every mesh, far away
+    public void Destination_far_out_of_reach_gives_a_partial_path_to_the_nearest_edge(float x, float y)
+    {
+        using var host = NavTestLevel.NewHost();
+        var input = NavTestLevel.Floor();
+        input.AddBox(new Vector3(30, -1, -5), new Vector3(50, 0, 5)); // an island beyond a gap
+        host.Navigation.Bake(input, NavTestLevel.Settings());
+        var path = new NavPath();
+
+        Assert.True(host.Navigation.CalculatePath(new Vector3(-5, 0, 0), new Vector3(x, y, 0), path));
+
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.Equal(9.5f, path.End.X, 0.01f);
+        Assert.Equal(0f, path.End.Z, 0.3f);
+    }
+
     [Fact]
     public void Path_from_off_the_mesh_is_invalid()
     {

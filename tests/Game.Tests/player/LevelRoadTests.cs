@@ -33,7 +33,7 @@ public class LevelRoadTests
     {
         var failures = new List<string>();
         var report = new List<string>();
-        foreach (var plan in Sources.Plans)
+        foreach (var plan in Sources.Levels)
         {
             using var fixture = new GameFlowFixture();
             fixture.Host.LoadScene(plan.Name);
@@ -49,10 +49,9 @@ public class LevelRoadTests
     [Fact]
     public void EveryLevelHasOneStartAWinZoneAtTheFarEndAndARoadOfTheRightLength()
     {
-        Assert.Equal(31, Sources.Plans.Count);
-        Assert.Equal(Enumerable.Range(0, 31).Select(i => $"level_{i:00}"), Sources.Plans.Select(p => p.Name));
+        Assert.Equal(Enumerable.Range(0, 31).Select(i => $"level_{i:00}"), Sources.Levels.Select(p => p.Name));
         var seen = new HashSet<string>();
-        foreach (var plan in Sources.Plans)
+        foreach (var plan in Sources.Levels)
         {
             var layout = Sources.Layout(plan.Name);
             Assert.True(layout.WinCenter.Z > layout.Start.Z + 100f, plan.Name);
@@ -69,7 +68,7 @@ public class LevelRoadTests
     [InlineData("#..S..#\n#..x..#", "unknown map character 'x'")]
     public void BadMapsAreRefusedNamingTheFault(string rows, string message)
     {
-        var ex = Assert.Throws<FormatException>(() => LevelMap.FromRows("probe", rows.Split('\n')));
+        var ex = Assert.Throws<FormatException>(() => LevelMap.FromRows("level_probe", rows.Split('\n')));
         Assert.Contains(message, ex.Message);
     }
 
