@@ -29,7 +29,12 @@ internal sealed class SequenceCore : TweenCore
     {
         member.Parent = this;
         member.Playing = false;
-        if (member.Loops < 0) member.Loops = 1; // an endless member would never let the sequence end
+        if (member.Loops < 0)
+        {
+            // An endless member would never let the sequence end: loop the sequence instead.
+            member.Loops = 1;
+            Engine.Warn("A tween with endless loops was added to a sequence; it plays once there. Loop the sequence instead.");
+        }
         if (member.AutoKill) member.AutoKill = false;
         AddItem(new SequenceItem { At = Math.Max(0, at), Tween = member });
         _lastInsertAt = Math.Max(0, at);

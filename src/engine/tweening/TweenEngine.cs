@@ -303,6 +303,8 @@ public sealed class TweenEngine
         else ReturnToPool(core);
     }
 
+    internal void Warn(string text) => _host.Log.Warning(text);
+
     internal void ReportCallbackFailure(TweenCore core, Exception e)
     {
         string target = core.Target switch

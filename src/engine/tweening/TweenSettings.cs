@@ -29,21 +29,21 @@ public static class TweenSettings
         return handle;
     }
 
-    /// <summary>Seconds to wait before the first cycle; the start values are read when it is over.</summary>
+    /// <summary>Seconds to wait before the first cycle; the start values are read when it is over. Ignored on a sequence member.</summary>
     public static T SetDelay<T>(this T handle, float seconds) where T : struct, ITweenHandle
     {
         var core = handle.Tween.Live;
-        if (core != null) core.Delay = Math.Max(0f, seconds);
+        if (core is { Parent: null }) core.Delay = Math.Max(0f, seconds);
         return handle;
     }
 
-    /// <summary>Number of cycles: -1 endless, 0 or 1 once.</summary>
+    /// <summary>Number of cycles: -1 endless, 0 or 1 once. Ignored on a sequence member: its slot is fixed.</summary>
     public static T SetLoops<T>(this T handle, int loops, LoopType type = LoopType.Restart) where T : struct, ITweenHandle
     {
         var core = handle.Tween.Live;
-        if (core != null)
+        if (core is { Parent: null })
         {
-            core.Loops = loops < 0 ? (core.Parent != null ? 1 : -1) : Math.Max(1, loops);
+            core.Loops = loops < 0 ? -1 : Math.Max(1, loops);
             core.LoopType = type;
         }
         return handle;

@@ -141,4 +141,24 @@ public class SequenceTests
         Assert.Equal(1f, v);
         Assert.False(outer.IsActive);
     }
+
+    [Fact]
+    public void An_endless_pulse_loops_on_the_sequence_and_rewinding_it_mid_cycle_restores_the_start()
+    {
+        using var host = TestHosts.New();
+        var bar = new SceneObject(host, "bar");
+        var curve = new Curve(new CurveKey(0f, 0f, 0f, 0f), new CurveKey(1f, 1f, 0f, 0f));
+        var pulse = host.Tweens.Sequence()
+            .Append(host.Tweens.Scale(bar.Transform, 1.5f, 0.5f).SetEase(curve).SetLoops(-1))
+            .SetLoops(-1, LoopType.Yoyo);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("A tween with endless loops"));
+        host.RunFrames(5, 0.1f);
+        Assert.Equal(1.5f, bar.Transform.LocalScale.X, 4); // end of the first cycle
+        host.RunFrames(4, 0.1f);
+        Assert.True(bar.Transform.LocalScale.X > 1f && bar.Transform.LocalScale.X < 1.5f); // coming back
+        pulse.Tween.Rewind();
+        pulse.Tween.Kill();
+        host.RunFrames(3, 0.1f);
+        Assert.Equal(Vector3.One, bar.Transform.LocalScale);
+    }
 }
