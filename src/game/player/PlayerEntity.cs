@@ -16,12 +16,16 @@ public class PlayerEntity : Behaviour
 
     [Inject(Optional = true)] public CameraController? camController;
     [Inject(Optional = true)] public InputManager? inputManager;
+    public PlayerLegsController? legsManager;
     public HealthSystem? health;
     public PlayerMovementComponent? movementComponent;
     public BoundEvent DestructionCallbacks = new();
 
     /// <summary>The live player cell: the latest one created (destruction does not clear it).</summary>
     public static PlayerEntity? Instance { get; private set; }
+
+    /// <summary>The cell's legs, found on the cell's root on first use.</summary>
+    public PlayerLegsController? Legs => legsManager ??= GetComponent<PlayerLegsController>();
 
     /// <summary>The cell's health, found on the cell or below it on first use.</summary>
     public HealthSystem? Health => health ??= GetComponentInChildren<HealthSystem>(includeInactive: true);

@@ -1,43 +1,36 @@
 using Engine.Core;
+using Engine.Tweening;
+using Engine.UI;
 
-/// <summary>
-/// The HUD's rage indicator, shown while the cell rages: its alpha moves to 1 or 0 over
-/// <see cref="fadeTime"/> seconds, or at once.
-/// </summary>
+/// <summary>The HUD's rage indicator: its canvas group fades in while the cell rages and out when it calms.</summary>
 public class UIRageVisual : Behaviour
 {
     public float fadeTime = 0.2f;
+    public Ease easeType = Ease.OutQuad;
+    public CanvasGroup? canvasGroup;
     public bool isVisible;
+    public Tween? transitionSeq;
 
-    private float _from;
-    private float _to;
-    private float _elapsed = float.PositiveInfinity;
-
-    /// <summary>The indicator's opacity, read by the HUD drawing.</summary>
-    public float Alpha { get; private set; }
-
+    /// <summary>Shows or hides the indicator, fading over <see cref="fadeTime"/> unless <paramref name="isInstantly"/>.</summary>
     public void SetState(bool state, bool isInstantly)
     {
         if (state == isVisible) return;
         isVisible = state;
         float target = state ? 1f : 0f;
-        if (isInstantly || fadeTime <= 0f)
+        canvasGroup ??= GetComponent<CanvasGroup>();
+        if (canvasGroup == null) return;
+        if (isInstantly)
         {
-            Alpha = target;
-            _elapsed = float.PositiveInfinity;
+            transitionSeq?.Kill();
+            transitionSeq = null;
+            canvasGroup.Alpha = target;
             return;
         }
-        _from = Alpha;
-        _to = target;
-        _elapsed = 0f;
-    }
-
-    /// <summary>Every frame (phase 3): a running fade moves on by the frame's time.</summary>
-    protected override void OnUpdate()
-    {
-        if (_elapsed >= fadeTime) return;
-        _elapsed += Host.Time.Delta;
-        float t = Math.Clamp(_elapsed / fadeTime, 0f, 1f);
-        Alpha = _from + (_to - _from) * t;
+        transitionSeq?.Kill();
+        var group = canvasGroup;
+        transitionSeq = Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, target, fadeTime)
+            .SetEase(easeType)
+            .SetLink(this)
+            .OnComplete(() => transitionSeq = null);
     }
 }
