@@ -6,6 +6,8 @@ namespace Engine.Content;
 internal sealed class ConstantNode : ValueNode
 {
     public static readonly ConstantNode Null = new(null);
+    public static readonly ConstantNode True = new(true);
+    public static readonly ConstantNode False = new(false);
 
     public ConstantNode(object? value) => Value = value;
 

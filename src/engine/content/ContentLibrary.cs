@@ -205,9 +205,10 @@ public sealed class ContentLibrary : ISceneSource
                 default: throw ctx.Error("$." + p.Name, $"unknown field '{p.Name}' of an asset (type, fields)");
             }
         }
+        var scope = new BuildScope(file, null); // assets hold no scene references; the scope only names the file
         foreach (var f in fields)
         {
-            try { f.Apply(asset, null, null); }
+            try { f.Apply(asset, scope, null); }
             catch (ArgumentException e) { throw ctx.Error(f.JsonPath, $"cannot set {f.Member.Name}: {e.Message}"); }
         }
         asset.OnLoaded();

@@ -7,17 +7,21 @@ internal sealed class RecordNode : ValueNode
 {
     private readonly Type _type;
     private readonly FieldAssignment[] _fields;
+    private readonly string _jsonPath;
 
-    public RecordNode(Type type, FieldAssignment[] fields)
+    public RecordNode(Type type, FieldAssignment[] fields, string jsonPath)
     {
         _type = type;
         _fields = fields;
+        _jsonPath = jsonPath;
     }
 
     public override object? Create(BuildScope? scope, SceneObject? holder)
     {
         var record = Activator.CreateInstance(_type, nonPublic: true)!; // a struct stays boxed while it is filled
         foreach (var f in _fields) f.Apply(record, scope, holder);
+        if (record is IContentChecked checkable && checkable.CheckLoaded() is { } problem)
+            throw new ContentException(scope?.File ?? "?", _jsonPath, problem);
         return record;
     }
 }

@@ -13,41 +13,44 @@ internal static class ValueParser
 {
     public static ValueNode Parse(JsonElement e, Type type, string path, ParseContext ctx)
     {
-        var nullable = Nullable.GetUnderlyingType(type);
-        if (nullable != null)
-            return e.ValueKind == JsonValueKind.Null ? ConstantNode.Null : Parse(e, nullable, path, ctx);
-
-        if (type == typeof(string))
+        var shape = TypeShape.Of(type);
+        switch (shape.Kind)
         {
-            if (e.ValueKind == JsonValueKind.Null) return ConstantNode.Null;
-            return e.ValueKind == JsonValueKind.String ? new ConstantNode(e.GetString()) : throw Wrong(e, "text", path, ctx);
+            case ValueKind.Nullable:
+                return e.ValueKind == JsonValueKind.Null ? ConstantNode.Null : Parse(e, shape.Inner!, path, ctx);
+            case ValueKind.Text:
+                if (e.ValueKind == JsonValueKind.Null) return ConstantNode.Null;
+                return e.ValueKind == JsonValueKind.String ? new ConstantNode(e.GetString()) : throw Wrong(e, "text", path, ctx);
+            case ValueKind.Bool:
+                return e.ValueKind switch
+                {
+                    JsonValueKind.True => ConstantNode.True,
+                    JsonValueKind.False => ConstantNode.False,
+                    _ => throw Wrong(e, "true or false", path, ctx),
+                };
+            case ValueKind.Enum: return new ConstantNode(ParseEnum(e, type, path, ctx));
+            case ValueKind.Number: return new ConstantNode(ParseNumber(e, type, path, ctx));
+            case ValueKind.Vector2: { var v = Floats(e, 2, 2, path, ctx, "xy"); return new ConstantNode(new Vector2(v[0], v[1])); }
+            case ValueKind.Vector3: { var v = Floats(e, 3, 3, path, ctx, "xyz"); return new ConstantNode(new Vector3(v[0], v[1], v[2])); }
+            case ValueKind.Vector4: { var v = Floats(e, 4, 4, path, ctx, "xyzw"); return new ConstantNode(new Vector4(v[0], v[1], v[2], v[3])); }
+            case ValueKind.Rotation: return new ConstantNode(ParseRotation(e, path, ctx));
+            case ValueKind.Color: return new ConstantNode(ParseColor(e, path, ctx));
         }
-        if (type == typeof(bool))
-            return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantNode(e.GetBoolean()) : throw Wrong(e, "true or false", path, ctx);
-        if (type.IsEnum) return new ConstantNode(ParseEnum(e, type, path, ctx));
-        if (IsNumber(type)) return new ConstantNode(ParseNumber(e, type, path, ctx));
-        if (type == typeof(Vector2)) { var v = Floats(e, 2, 2, path, ctx, "xy"); return new ConstantNode(new Vector2(v[0], v[1])); }
-        if (type == typeof(Vector3)) { var v = Floats(e, 3, 3, path, ctx, "xyz"); return new ConstantNode(new Vector3(v[0], v[1], v[2])); }
-        if (type == typeof(Vector4)) { var v = Floats(e, 4, 4, path, ctx, "xyzw"); return new ConstantNode(new Vector4(v[0], v[1], v[2], v[3])); }
-        if (type == typeof(Quaternion)) return new ConstantNode(ParseRotation(e, path, ctx));
-        if (type == typeof(Color)) return new ConstantNode(ParseColor(e, path, ctx));
-
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType) throw Wrong(e, type.Name, path, ctx);
+            if (shape.IsValueType) throw Wrong(e, type.Name, path, ctx);
             return ConstantNode.Null;
         }
-        if (type == typeof(Template)) return new ConstantNode(ParseTemplate(e, path, ctx));
-        if (typeof(ConfigAsset).IsAssignableFrom(type)) return new ConstantNode(ParseAsset(e, type, path, ctx));
-        if (IsSceneReference(type)) return ParseReference(e, type, path, ctx);
-        if (type.IsArray)
-            return ParseList(e, type, type.GetElementType()!, path, ctx);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return ParseList(e, type, type.GetGenericArguments()[0], path, ctx);
-        if (typeof(ISerializableDictionary).IsAssignableFrom(type)) return ParseDictionary(e, type, path, ctx);
-        if (type == typeof(object) || typeof(Delegate).IsAssignableFrom(type) || type.IsPointer || type.IsGenericTypeDefinition)
-            throw ctx.Error(path, $"a field of type {type.Name} cannot be filled from a content file");
-        return ParseRecord(e, type, path, ctx);
+        return shape.Kind switch
+        {
+            ValueKind.Template => new ConstantNode(ParseTemplate(e, path, ctx)),
+            ValueKind.Asset => new ConstantNode(ParseAsset(e, type, path, ctx)),
+            ValueKind.SceneReference => ParseReference(e, type, path, ctx),
+            ValueKind.List => ParseList(e, type, shape.Inner!, path, ctx),
+            ValueKind.Dictionary => ParseDictionary(e, type, path, ctx),
+            ValueKind.Unsupported => throw ctx.Error(path, $"a field of type {type.Name} cannot be filled from a content file"),
+            _ => ParseRecord(e, type, path, ctx),
+        };
     }
 
     /// <summary>The fields of a component, record or asset: a JSON object of exact member names.</summary>
@@ -80,13 +83,6 @@ internal static class ValueParser
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
 
-    private static bool IsNumber(Type t) =>
-        t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long) || t == typeof(uint) ||
-        t == typeof(short) || t == typeof(ushort) || t == typeof(byte) || t == typeof(sbyte) || t == typeof(ulong) || t == typeof(decimal);
-
-    private static bool IsSceneReference(Type t) =>
-        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface;
-
     private static object ParseNumber(JsonElement e, Type t, string path, ParseContext ctx)
     {
         if (e.ValueKind != JsonValueKind.Number) throw Wrong(e, "a number", path, ctx);
@@ -102,6 +98,7 @@ internal static class ValueParser
             throw ctx.Error(path, $"wrong value type: expected a whole number for {t.Name}, found {e.GetRawText()}");
         try
         {
+            if (t == typeof(int)) return checked((int)l);
             if (t == typeof(ulong)) return e.GetUInt64();
             return Convert.ChangeType(l, t, CultureInfo.InvariantCulture);
         }
@@ -325,7 +322,7 @@ internal static class ValueParser
             if (Enum.TryParse(keyType, text, ignoreCase: false, out var v)) return v!;
             throw ctx.Error(path, $"'{text}' is not a value of {keyType.Name}");
         }
-        if (IsNumber(keyType))
+        if (TypeShape.IsNumber(keyType))
         {
             try { return Convert.ChangeType(text, keyType, CultureInfo.InvariantCulture); }
             catch (Exception ex) when (ex is FormatException or OverflowException) { throw ctx.Error(path, $"'{text}' is not a {keyType.Name} key"); }
@@ -357,6 +354,6 @@ internal static class ValueParser
             var member = table.Find(p.Name) ?? throw ctx.Error(fieldPath, $"unknown field '{p.Name}' of {actual.Name}");
             fields.Add(new FieldAssignment(member, Parse(p.Value, member.Type, fieldPath, ctx), fieldPath));
         }
-        return new RecordNode(actual, fields.ToArray());
+        return new RecordNode(actual, fields.ToArray(), path);
     }
 }

@@ -5,13 +5,23 @@ namespace Engine.Core;
 /// (public or not). Resolved once, on the first raise.
 /// </summary>
 [Serializable]
-public sealed class BoundCall
+public sealed class BoundCall : IContentChecked
 {
     public Component? target;
     public string method = "";
 
     private Action? _resolved;
     private bool _failed;
+
+    /// <summary>Content check: the target must have a parameterless operation of that name.</summary>
+    public string? CheckLoaded()
+    {
+        if (target == null) return null; // an unset listener is allowed and does nothing
+        var m = target.GetType().GetMethod(method,
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes);
+        return m == null ? $"dangling reference: {target.GetType().Name} has no parameterless operation '{method}'" : null;
+    }
 
     internal void Invoke(Log? log)
     {

@@ -74,7 +74,15 @@ public sealed class SceneManager
         if (_pendingLoad == null) return;
         var name = _pendingLoad;
         _pendingLoad = null;
-        LoadNow(name);
+        try
+        {
+            LoadNow(name);
+        }
+        catch (Content.ContentException e)
+        {
+            // Nobody is there to catch it: the faulty scene is refused and the current one plays on.
+            _host.Log.Error($"Scene '{name}' cannot be loaded: {e.Message}");
+        }
     }
 
     private void LoadNow(string name)

@@ -58,6 +58,9 @@ public abstract class Collider : Behaviour
         float bestD = Vector3.DistanceSquared(best, point);
         for (int i = 1; i < EntryCount && bestD > 0f; i++)
         {
+            // Triangles of a big mesh: skip those whose box is already farther than the best point.
+            var box = Entries[i].Shape.Bounds;
+            if (Vector3.DistanceSquared(Vector3.Clamp(point, box.Min, box.Max), point) >= bestD) continue;
             var c = ShapeMath.ClosestPoint(Entries[i].Shape, point);
             float d = Vector3.DistanceSquared(c, point);
             if (d < bestD) { bestD = d; best = c; }

@@ -2,7 +2,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Layer masks are plain <c>int</c> bit masks: bit n stands for layer n (0..31), the layer of a
-/// collider's scene object (<see cref="Engine.Core.SceneObject.Layer"/>).
+/// collider's scene object (<see cref="Engine.Core.SceneObject.Layer"/>). Masks by layer name come from
+/// the project's layer table: <c>host.Content.Project.GetLayerMask("Ground", "Walls")</c>.
 /// </summary>
 public static class LayerMask
 {

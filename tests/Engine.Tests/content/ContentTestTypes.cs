@@ -99,3 +99,22 @@ public sealed class OtherTable : ConfigAsset
 {
     public SceneObject? illegal;
 }
+
+public sealed class Clicker : Behaviour
+{
+    public BoundEvent onClicked = new();
+}
+
+public sealed class Counter : Behaviour
+{
+    public int clicks;
+    public void Add() => clicks++;
+}
+
+/// <summary>A start-up hook of this assembly: records the hosts it ran for and whether the persistent scene was still empty.</summary>
+public sealed class RecordingStartup : IHostStartup
+{
+    public static readonly System.Collections.Concurrent.ConcurrentDictionary<GameHost, int> Seen = new();
+
+    public void OnHostStarting(GameHost host) => Seen[host] = host.Scenes.PersistentScene.RootObjects.Count;
+}

@@ -50,9 +50,9 @@ public class SphereQueryTests
         if (n == 0) return;
         foreach (var hit in new[] { hits[0], h })
         {
-            AssertNear(c.Point!.Value, hit.Point, 2e-3f);
-            AssertNear(c.Normal, hit.Normal, 2e-3f);
-            Assert.Equal(c.Distance, hit.Distance, 2e-3f);
+            AssertNear(c.Point!.Value, hit.Point, Eps);
+            AssertNear(c.Normal, hit.Normal, Eps);
+            Assert.Equal(c.Distance, hit.Distance, Eps);
         }
     }
 
@@ -156,8 +156,8 @@ public class SphereQueryTests
             Assert.Equal(0f, depth);
             return;
         }
-        AssertNear(c.Direction, dir, 2e-3f);
-        Assert.Equal(c.Depth, depth, 2e-3f);
+        AssertNear(c.Direction, dir, Eps);
+        Assert.Equal(c.Depth, depth, Eps);
     }
 
     [Fact]
@@ -191,6 +191,29 @@ public class SphereQueryTests
         f.Capsule(new(0, 0, 20), 0.5f, 4);
         Collider target = name.StartsWith("capsule", StringComparison.Ordinal) ? f.Host.FindObjectOfType<CapsuleCollider>()! : f.Host.FindObjectOfType<BoxCollider>()!;
         AssertNear(expected, f.Physics.ClosestPoint(point, target));
+    }
+
+    [Theory]
+    [InlineData(3.3f, 2f, 4.7f, 3.3f, 0f, 4.7f)]
+    [InlineData(-2f, -1f, 5f, 0f, 0f, 5f)]
+    [InlineData(12f, 3f, 12f, 10f, 0f, 10f)]
+    public void Closest_point_on_a_big_mesh(float px, float py, float pz, float ex, float ey, float ez)
+    {
+        using var f = new PhysicsFixture();
+        // A 10 x 10 grid of quads, 200 triangles, over 0..10.
+        var vertices = new Vector3[11 * 11];
+        for (int z = 0; z <= 10; z++)
+            for (int x = 0; x <= 10; x++) vertices[z * 11 + x] = new(x, 0, z);
+        var indices = new List<int>();
+        for (int z = 0; z < 10; z++)
+            for (int x = 0; x < 10; x++)
+            {
+                int a = z * 11 + x;
+                indices.AddRange(new[] { a, a + 11, a + 1, a + 1, a + 11, a + 12 });
+            }
+        var mesh = f.Object("grid", Vector3.Zero).AddComponent<MeshCollider>();
+        mesh.SetMesh(vertices, indices.ToArray());
+        AssertNear(new(ex, ey, ez), mesh.ClosestPoint(new(px, py, pz)));
     }
 
     [Fact]
