@@ -6,7 +6,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// The level geometry of a scene as its static colliders show it: every enabled, non-trigger collider
-/// without a rigid body whose object's layer is in the mask. Boxes are baked as solid boxes, meshes as
+/// whose object's layer is in the mask, except those of rigid bodies and of agents (which move), and
+/// those under an object switched off. Boxes are baked as solid boxes, meshes as
 /// their triangles; spheres and capsules as the boxes around them (they only ever stand in the way).
 /// Objects still being loaded count, so a surface baking as its scene comes alive sees the whole level.
 /// </summary>
@@ -23,10 +24,19 @@ public sealed class ColliderGeometryProvider : INavGeometryProvider
             if (!c.Enabled || c.IsTrigger || c.IsDestroyed) continue;
             int layer = c.SceneObject.Layer;
             if ((layerMask & (1 << layer)) == 0) continue;
-            if (c.GetComponentInParent<Rigidbody>(true) is { } body && !body.IsDestroyed) continue;
+            if (!ActiveInTree(c.SceneObject)) continue;
+            if (c.GetComponentInParent<Rigidbody>(true) != null || c.GetComponentInParent<NavMeshAgent>(true) != null) continue;
             Add(c, layer, input);
         }
         _colliders.Clear();
+    }
+
+    /// <summary>Switched on itself and all the way up (objects still being loaded do not count as active yet).</summary>
+    private static bool ActiveInTree(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     private static void Add(Collider c, int layer, NavBakeInput input)

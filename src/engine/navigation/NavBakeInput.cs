@@ -10,7 +10,7 @@ public sealed class NavBakeInput
 {
     private readonly List<Vector3> _vertices = new();
     private readonly List<int> _layers = new();
-    private readonly List<(int First, int Count)> _solids = new();
+    private readonly List<NavBakeSolid> _solids = new();
 
     /// <summary>Three world positions per triangle.</summary>
     public IReadOnlyList<Vector3> Vertices => _vertices;
@@ -23,7 +23,7 @@ public sealed class NavBakeInput
     /// Runs of triangles that bound one convex solid (a box): the bake fills the solid between them, so
     /// the inside of a crate is not mistaken for a room. Other triangles are surfaces only.
     /// </summary>
-    public IReadOnlyList<(int First, int Count)> Solids => _solids;
+    internal IReadOnlyList<NavBakeSolid> Solids => _solids;
 
     public void Clear()
     {
@@ -56,7 +56,14 @@ public sealed class NavBakeInput
                 (i & 4) != 0 ? halfExtents.Z : -halfExtents.Z);
             c[i] = center + Vector3.Transform(local, rotation);
         }
-        _solids.Add((TriangleCount, 12));
+        var min = c[0];
+        var max = c[0];
+        for (int i = 1; i < 8; i++)
+        {
+            min = Vector3.Min(min, c[i]);
+            max = Vector3.Max(max, c[i]);
+        }
+        _solids.Add(new NavBakeSolid(TriangleCount, 12, IsAxisAligned(rotation), min, max));
         AddQuad(c[0], c[1], c[3], c[2], layer); // bottom
         AddQuad(c[4], c[6], c[7], c[5], layer); // top
         AddQuad(c[0], c[4], c[5], c[1], layer);
@@ -88,6 +95,16 @@ public sealed class NavBakeInput
     {
         AddTriangle(a, b, c, layer);
         AddTriangle(a, c, d, layer);
+    }
+
+    /// <summary>True when the rotation only swaps or flips axes, so the box is still aligned with the grid.</summary>
+    private static bool IsAxisAligned(Quaternion rotation)
+    {
+        return Aligned(Vector3.Transform(Vector3.UnitX, rotation)) && Aligned(Vector3.Transform(Vector3.UnitY, rotation))
+            && Aligned(Vector3.Transform(Vector3.UnitZ, rotation));
+
+        static bool Aligned(Vector3 v) =>
+            MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z))) > 1f - 1e-6f;
     }
 
     private static void CheckLayer(int layer)

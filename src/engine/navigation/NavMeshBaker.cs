@@ -59,21 +59,29 @@ internal static class NavMeshBaker
         var layers = settings.WalkableLayers;
         var solids = input.Solids;
         int nextSolid = 0;
-        var solid = new SolidColumns();
+        var solid = new SolidColumns(width * depth);
         for (int t = 0; t < input.TriangleCount;)
         {
-            if (nextSolid < solids.Count && solids[nextSolid].First == t)
+            if (nextSolid < solids.Count && solids[nextSolid].FirstTriangle == t)
             {
-                var (first, count) = solids[nextSolid++];
+                var box = solids[nextSolid++];
+                int first = box.FirstTriangle, count = box.TriangleCount;
                 if ((layers & (1 << input.LayerOf(first))) != 0)
                 {
-                    solid.Clear();
-                    for (int k = first; k < first + count; k++)
+                    if (box.IsAxisAligned)
                     {
-                        grid.Rasterize(input, k, true);
-                        for (int i = 0; i < grid.Count; i++) solid.Add(grid.Columns[i], grid.Low[i], grid.High[i], grid.Walkable, settings.StepHeight);
+                        AddAlignedBox(box, spans, origin, settings.CellSize, width, depth);
                     }
-                    for (int i = 0; i < solid.Count; i++) spans.Add(solid.Column(i), solid.Low(i), solid.High(i), solid.Walkable(i));
+                    else
+                    {
+                        solid.Clear();
+                        for (int k = first; k < first + count; k++)
+                        {
+                            grid.Rasterize(input, k, true);
+                            for (int i = 0; i < grid.Count; i++) solid.Add(grid.Columns[i], grid.Low[i], grid.High[i], grid.Walkable, settings.StepHeight);
+                        }
+                        for (int i = 0; i < solid.Count; i++) spans.Add(solid.Column(i), solid.Low(i), solid.High(i), solid.Walkable(i));
+                    }
                 }
                 t = first + count;
                 continue;
@@ -85,5 +93,28 @@ internal static class NavMeshBaker
             }
             t++;
         }
+    }
+
+    /// <summary>
+    /// A box aligned with the grid: one span from its bottom to its flat (so walkable) top in every column
+    /// it really overlaps; a box thinner than a cell still takes the column it stands in.
+    /// </summary>
+    private static void AddAlignedBox(in NavBakeSolid box, SpanColumns spans, Vector3 origin, float cs, int width, int depth)
+    {
+        const float edge = 1e-4f;
+        float inv = 1f / cs;
+        int x0 = (int)MathF.Floor((box.Min.X - origin.X) * inv + edge);
+        int x1 = (int)MathF.Ceiling((box.Max.X - origin.X) * inv - edge) - 1;
+        int z0 = (int)MathF.Floor((box.Min.Z - origin.Z) * inv + edge);
+        int z1 = (int)MathF.Ceiling((box.Max.Z - origin.Z) * inv - edge) - 1;
+        if (x1 < x0) x1 = x0 = (int)MathF.Floor((0.5f * (box.Min.X + box.Max.X) - origin.X) * inv);
+        if (z1 < z0) z1 = z0 = (int)MathF.Floor((0.5f * (box.Min.Z + box.Max.Z) - origin.Z) * inv);
+        x0 = Math.Max(x0, 0);
+        z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, width - 1);
+        z1 = Math.Min(z1, depth - 1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                spans.Add(z * width + x, box.Min.Y, box.Max.Y, true);
     }
 }

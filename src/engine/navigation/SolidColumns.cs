@@ -7,11 +7,17 @@ namespace Engine.Navigation;
 /// </summary>
 internal sealed class SolidColumns
 {
-    private readonly Dictionary<int, int> _slot = new();
+    private readonly int[] _slot; // per grid column: its index here, or -1
     private readonly List<int> _column = new();
     private readonly List<float> _low = new();
     private readonly List<float> _high = new();
     private readonly List<bool> _walkable = new();
+
+    public SolidColumns(int columns)
+    {
+        _slot = new int[columns];
+        Array.Fill(_slot, -1);
+    }
 
     public int Count => _column.Count;
     public int Column(int i) => _column[i];
@@ -21,7 +27,7 @@ internal sealed class SolidColumns
 
     public void Clear()
     {
-        _slot.Clear();
+        foreach (int c in _column) _slot[c] = -1;
         _column.Clear();
         _low.Clear();
         _high.Clear();
@@ -30,7 +36,8 @@ internal sealed class SolidColumns
 
     public void Add(int column, float low, float high, bool walkable, float topTolerance)
     {
-        if (!_slot.TryGetValue(column, out int i))
+        int i = _slot[column];
+        if (i < 0)
         {
             _slot[column] = _column.Count;
             _column.Add(column);

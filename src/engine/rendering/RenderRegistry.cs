@@ -21,6 +21,8 @@ public sealed class RenderRegistry
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<DecalProjector> _decals = new();
     private readonly List<SplineTubeMesh> _tubes = new();
+    private readonly List<WorldBar> _worldBars = new();
+    private readonly List<WorldText> _worldTexts = new();
     private long _enableCounter;
 
     internal RenderRegistry(GameHost host) => _host = host;
@@ -35,6 +37,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
     public IReadOnlyList<DecalProjector> Decals => _decals;
     public IReadOnlyList<SplineTubeMesh> SplineTubes => _tubes;
+    public IReadOnlyList<WorldBar> WorldBars => _worldBars;
+    public IReadOnlyList<WorldText> WorldTexts => _worldTexts;
 
     /// <summary>The camera that draws the world: the first live one tagged "MainCamera", else the first live one.</summary>
     public Camera? MainCamera
@@ -96,6 +100,8 @@ public sealed class RenderRegistry
             case SpriteRenderer s: Set(_sprites, s, live); break;
             case DecalProjector d: Set(_decals, d, live); break;
             case SplineTubeMesh t: Set(_tubes, t, live); break;
+            case WorldBar b: Set(_worldBars, b, live); break;
+            case WorldText w: Set(_worldTexts, w, live); break;
         }
     }
 

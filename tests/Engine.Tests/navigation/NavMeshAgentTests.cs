@@ -65,6 +65,30 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Agent_walks_smoothly_up_a_ramp_onto_a_platform()
+    {
+        using var host = NavTestLevel.NewHost();
+        var input = NavTestLevel.Floor();
+        input.AddBox(new Vector3(2, 0, -3), new Vector3(8, 1.5f, 3));
+        input.AddTriangle(new Vector3(-4, 0, -1), new Vector3(2, 1.5f, -1), new Vector3(2, 1.5f, 1));
+        input.AddTriangle(new Vector3(-4, 0, -1), new Vector3(2, 1.5f, 1), new Vector3(-4, 0, 1));
+        host.Navigation.Bake(input, NavTestLevel.Settings(0.25f));
+        var agent = NavTestLevel.Agent(host, new Vector3(-7, 0, 0));
+        agent.SetDestination(new Vector3(5, 1.5f, 0));
+        float biggestRise = 0f;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            float y = agent.Transform.Position.Y;
+            host.Step(1 / 60f);
+            biggestRise = MathF.Max(biggestRise, MathF.Abs(agent.Transform.Position.Y - y));
+        }
+        Assert.True(Ground(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.05f);
+        Assert.Equal(1.5f, agent.Transform.Position.Y, 0.01f);
+        // Up a 14 degree ramp at 3.5 per second the height changes about 0.015 a frame; steps would show as jumps.
+        Assert.True(biggestRise < 0.05f, $"height jumped by {biggestRise} in one frame");
+    }
+
+    [Fact]
     public void Warp_places_the_agent_on_the_mesh_and_drops_its_path()
     {
         using var host = LevelWithWall();

@@ -49,6 +49,41 @@ public class NavMeshSurfaceTests
     }
 
     [Fact]
+    public void Level_scene_with_a_surface_has_its_mesh_as_soon_as_it_is_loaded()
+    {
+        // The surface comes first in the file: geometry loaded after it still counts.
+        using var content = new Engine.Tests.Content.TestContent(scenes: "[\"level\"]").Write("scenes/level.json", """
+            {
+              "objects": [
+                { "name": "Navigation", "components": [ { "type": "NavMeshSurface", "fields": { "AgentRadius": 0.5, "WalkableLayers": 8 } } ] },
+                { "name": "Floor", "layer": "Ground", "position": [0, -0.5, 0], "scale": [20, 1, 20], "components": [ { "type": "BoxCollider" } ] },
+                { "name": "Wall", "layer": "Ground", "position": [0, 1.5, 0], "scale": [0.5, 3, 12], "components": [ { "type": "BoxCollider" } ] },
+                { "name": "Door", "layer": "Ground", "active": false, "position": [5, 1.5, 5], "scale": [2, 3, 2], "components": [ { "type": "BoxCollider" } ] },
+                { "name": "Decor", "position": [-5, 1.5, 5], "scale": [2, 3, 2], "components": [ { "type": "BoxCollider" } ] },
+                { "name": "Soldier", "layer": "Ground", "position": [-5, 0, -5], "components": [ { "type": "CapsuleCollider" }, { "type": "NavMeshAgent", "fields": { "Speed": 5 } } ] }
+              ]
+            }
+            """);
+        using var host = content.Host();
+        host.LoadScene("level");
+
+        Assert.NotNull(host.Navigation.Mesh);
+        Assert.True(host.Navigation.Raycast(new Vector3(-3, 0, 0), new Vector3(3, 0, 0), out _), "the wall is missing");
+        Assert.True(host.Navigation.SamplePosition(new Vector3(5, 0, 5), 0.05f, out _), "a switched-off object was baked");
+        Assert.True(host.Navigation.SamplePosition(new Vector3(-5, 0, 5), 0.05f, out _), "a collider off the walkable layers was baked");
+        Assert.True(host.Navigation.SamplePosition(new Vector3(-5, 0, -5), 0.05f, out _), "the agent's own collider was baked as an obstacle");
+        var agent = host.FindObjectOfType<NavMeshAgent>()!;
+        host.Step(1 / 60f);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(5f, agent.Speed);
+        Assert.True(agent.SetDestination(new Vector3(5, 0, -5)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+
+        host.LoadScene("level");
+        Assert.NotNull(host.Navigation.Mesh); // the new level's surface baked after the old one left
+    }
+
+    [Fact]
     public void Scaled_and_turned_colliders_are_baked_where_they_stand()
     {
         using var host = NavTestLevel.NewHost();

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Rendering;
+using Engine.Audio;
+using Engine.Core;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The executable's run: opens the window, makes the host, loads the start-up scene (or the one asked
+/// for), then each frame reads input, steps the host on real time and draws, until the window closes.
+/// </summary>
+internal sealed class DesktopApp
+{
+    public const string ShowcaseScene = "showcase";
+
+    private readonly DesktopOptions _options;
+
+    public DesktopApp(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        using var window = new GameWindow(_options.Width, _options.Height, _options.Hidden, capFrameRate: !_options.Measure);
+        using var host = new GameHost(new HostOptions { LogToConsole = true });
+        using var view = new GameView(host, window);
+        view.Renderer.ShadowsEnabled = _options.Shadows;
+        try
+        {
+            LoadFirstScene(host);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Duskmite could not load its first scene: {e.Message}");
+            return 4;
+        }
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        var measure = _options.Measure ? new FrameMeasure() : null;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            frame++;
+            bool capture = _options.ScreenshotPath != null && frame == _options.Frames;
+            measure?.BeginFrame();
+            var picture = view.Frame(dt, capture);
+            measure?.EndFrame(view.LastRenderCpuSeconds);
+            if (picture != null)
+            {
+                Png.Save(picture, _options.ScreenshotPath!);
+                Console.WriteLine($"Screenshot {picture.Width}x{picture.Height} saved to {_options.ScreenshotPath}");
+            }
+            if (_options.Frames > 0 && frame >= _options.Frames) break;
+        }
+        measure?.Print(Console.Out, _options.Shadows);
+        return 0;
+    }
+
+    /// <summary>The scene asked for on the command line, else the game's first build scene, else the showcase.</summary>
+    private void LoadFirstScene(GameHost host)
+    {
+        if (_options.Scene != null) host.LoadScene(_options.Scene);
+        else if (host.Scenes.BuildScenes.Count > 0) host.LoadScene(0);
+        else host.LoadScene(ShowcaseScene);
+    }
+}

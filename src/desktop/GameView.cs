@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Rendering;
+using Engine.Audio;
+using Engine.Core;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// A host shown in the window: each <see cref="Frame"/> reads input into the UI and joystick, steps the
+/// host, gathers the scenes into a draw list and draws it. Shaders are warmed up when it is made.
+/// </summary>
+internal sealed class GameView : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly GameWindow _window;
+    private readonly DrawList _list = new();
+    private readonly SceneCollector _collector;
+    private readonly InputMapper _input = new();
+    private readonly RaylibSoundBackend? _sound;
+    private readonly Stopwatch _renderClock = new();
+    private RawInput _raw;
+
+    public GameView(GameHost host, GameWindow window)
+    {
+        _host = host;
+        _window = window;
+        Renderer = new FrameRenderer(host.Options.ContentRoot, host.Log.Warning);
+        _collector = new SceneCollector(Renderer.Fonts, host.Log.Warning);
+        _sound = RaylibSoundBackend.TryOpen(host.Log);
+        if (_sound != null) AudioSystem.Of(host).Backend = _sound;
+        ShaderWarmup.Run(Renderer);
+        host.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == DesktopApp.ShowcaseScene) ShowcaseMotion.Attach(scene);
+        };
+    }
+
+    public FrameRenderer Renderer { get; }
+
+    /// <summary>CPU seconds the last frame spent gathering and issuing draws (up to the buffer swap).</summary>
+    public double LastRenderCpuSeconds { get; private set; }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds; returns the drawn picture when <paramref name="capture"/>.</summary>
+    public Picture? Frame(float dt, bool capture)
+    {
+        RaylibInputReader.Read(ref _raw);
+        _collector.SyncScreen(_host, _window.Width, _window.Height);
+        _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
+        _host.Step(dt);
+        _sound?.Update();
+
+        _renderClock.Restart();
+        _collector.Collect(_host, _list);
+        Raylib.BeginDrawing();
+        Renderer.Render(_list);
+        Picture? picture = null;
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            picture = ScreenCapture.Grab();
+        }
+        _renderClock.Stop();
+        LastRenderCpuSeconds = _renderClock.Elapsed.TotalSeconds;
+        Raylib.EndDrawing();
+        return picture;
+    }
+
+    public void Dispose()
+    {
+        _collector.Dispose();
+        Renderer.Dispose();
+        _sound?.Dispose();
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Desktop.Input;
+
+/// <summary>The raw device state of one frame, as the window reports it (screen pixels, y down).</summary>
+internal struct RawInput
+{
+    public const int MaxTouches = 4;
+
+    public Vector2 Mouse;
+    public bool MouseDown;
+    public int TouchCount;
+    public Touches TouchPoints;
+    public bool Up, Down, Left, Right;
+    /// <summary>Gamepad left stick as the device reports it: x right, y down, each -1..1.</summary>
+    public Vector2 Stick;
+
+    [System.Runtime.CompilerServices.InlineArray(MaxTouches)]
+    public struct Touches
+    {
+        private Vector2 _first;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>The uploaded primitive meshes, each of unit size and centred (raylib space).</summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private readonly Mesh[] _meshes;
+
+    public MeshLibrary()
+    {
+        _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+        _meshes[(int)PrimitiveShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
+        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 14);
+        _meshes[(int)PrimitiveShape.Capsule] = Capsule();
+        _meshes[(int)PrimitiveShape.Cylinder] = CenteredCylinder();
+        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _meshes[(int)PrimitiveShape.Ramp] = Ramp();
+        _meshes[(int)PrimitiveShape.SmoothSphere] = Raylib.GenMeshSphere(0.5f, 24, 32);
+    }
+
+    public ref Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+    }
+
+    private static unsafe Mesh CenteredCylinder()
+    {
+        // raylib's cylinder stands on y = 0; move it down by half its height before upload.
+        var builder = new MeshBuilder();
+        var raw = Raylib.GenMeshCylinder(0.5f, 2f, 12);
+        builder.Append(raw, Matrix4x4.CreateTranslation(0, -1f, 0), Color.White);
+        Raylib.UnloadMesh(raw);
+        return builder.Build();
+    }
+
+    /// <summary>Two half spheres of radius 0.5 joined by a cylinder: 2 tall in all.</summary>
+    private static Mesh Capsule()
+    {
+        const int slices = 12, halfRings = 3;
+        var b = new MeshBuilder();
+        int rings = 2 * (halfRings + 1);
+        for (int r = 0; r < rings; r++)
+        {
+            bool top = r > halfRings;
+            float lat = (top ? r - halfRings - 1 : r - halfRings) * (MathF.PI / 2f / halfRings); // -pi/2..0, 0..pi/2
+            float y = MathF.Sin(lat) * 0.5f + (top ? 0.5f : -0.5f);
+            for (int s = 0; s <= slices; s++)
+            {
+                float lon = s * (MathF.PI * 2f / slices);
+                var n = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                b.AddVertex(new Vector3(n.X * 0.5f, y, n.Z * 0.5f), n, Color.White);
+            }
+        }
+        for (int r = 0; r < rings - 1; r++)
+            for (int s = 0; s < slices; s++)
+            {
+                int a = r * (slices + 1) + s, c = a + slices + 1;
+                if (r < halfRings || r > halfRings) // the poles' rings collapse to a point on one side
+                {
+                    if (r != 0) b.AddTriangleFacing(a, a + 1, c + 1);
+                    if (r != rings - 2) b.AddTriangleFacing(a, c + 1, c);
+                }
+                else
+                {
+                    b.AddTriangleFacing(a, a + 1, c + 1);
+                    b.AddTriangleFacing(a, c + 1, c);
+                }
+            }
+        return b.Build();
+    }
+
+    /// <summary>A wedge on the unit box: floor at y = -0.5, slope rising from z = -0.5 to the top at z = +0.5.</summary>
+    private static Mesh Ramp()
+    {
+        var b = new MeshBuilder();
+        Vector3 P(float x, float y, float z) => CoordinateMap.ToRaylib(new Vector3(x, y, z));
+        var l0 = P(-0.5f, -0.5f, -0.5f); var r0 = P(0.5f, -0.5f, -0.5f);
+        var l1 = P(-0.5f, -0.5f, 0.5f); var r1 = P(0.5f, -0.5f, 0.5f);
+        var lt = P(-0.5f, 0.5f, 0.5f); var rt = P(0.5f, 0.5f, 0.5f);
+        var slope = Vector3.Normalize(new Vector3(0, 1, -1));
+        Geometry.Quad(b, l0, r0, rt, lt, slope, Color.White);             // slope
+        Geometry.Quad(b, l1, r1, rt, lt, Vector3.UnitZ, Color.White);     // back wall
+        Geometry.Quad(b, l0, r0, r1, l1, -Vector3.UnitY, Color.White);    // floor
+        Geometry.Triangle(b, l0, l1, lt, CoordinateMap.ToRaylib(-Vector3.UnitX), Color.White);
+        Geometry.Triangle(b, r0, r1, rt, CoordinateMap.ToRaylib(Vector3.UnitX), Color.White);
+        return b.Build();
+    }
+}

@@ -1,0 +1,72 @@
+using Engine.Core;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Plays one sound file of the content folder at its object. Volume is 0..1 and is scaled by the host's
+/// master volume and mute switch (<see cref="AudioSystem"/>). Stops when disabled or destroyed.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private ISound? _sound;
+    private float _volume = 1f;
+
+    /// <summary>Content-relative path of the sound file, e.g. "sounds/bite.wav".</summary>
+    public string Clip { get; set; } = "";
+
+    public bool Loop { get; set; }
+
+    /// <summary>Starts playing each time the source is enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>True while the device plays it (never on the silent back end).</summary>
+    public bool IsPlaying => _sound?.IsPlaying ?? false;
+
+    private AudioSystem System => AudioSystem.Of(Host);
+
+    /// <summary>Plays the clip from its start; logs an error once when the file is missing.</summary>
+    public void Play()
+    {
+        if (string.IsNullOrEmpty(Clip))
+        {
+            Host.Log.Warning($"AudioSource on '{SceneObject.Name}' has no clip to play.");
+            return;
+        }
+        _sound = System.GetSound(Clip, $"AudioSource on '{SceneObject.Name}'");
+        if (_sound == null) return;
+        _sound.Play(System.EffectiveVolume(_volume), Loop);
+        System.Started(this);
+    }
+
+    public void Stop()
+    {
+        StopSound();
+        System.Stopped(this);
+    }
+
+    /// <summary>When the source is enabled: plays if <see cref="PlayOnEnable"/>.</summary>
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    /// <summary>When the source is disabled or its object deactivated: the sound stops.</summary>
+    protected internal override void OnDisable() => Stop();
+
+    internal void StopSound() => _sound?.Stop();
+
+    internal void ApplyVolume()
+    {
+        if (_sound != null) _sound.SetVolume(System.EffectiveVolume(_volume));
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A short text hovering over a world point (damage numbers, names): drawn on top of the picture, centred
+/// on the screen position of the object plus <see cref="Offset"/>, in pixels of a 720-pixel-high screen.
+/// </summary>
+public class WorldText : RenderComponent
+{
+    public string Content = "";
+    public Color Color = Color.White;
+    public float FontSize = 22f;
+    public Vector3 Offset;
+}

@@ -1,0 +1,38 @@
+namespace Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = DesktopOptions.Parse(new[] { "--scene", "level_03", "--screenshot", "/tmp/a.png", "--frames", "30", "--size", "720x1280", "--no-shadows", "--hidden", "--measure" });
+        Assert.Equal("level_03", o.Scene);
+        Assert.Equal("/tmp/a.png", o.ScreenshotPath);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.False(o.Shadows);
+        Assert.True(o.Hidden && o.Measure);
+    }
+
+    [Fact]
+    public void DefaultsAreTheNormalWindowAndAScreenshotWithoutFramesTakesTheTenth()
+    {
+        var o = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Equal((1280, 720, true, 0), (o.Width, o.Height, o.Shadows, o.Frames));
+        Assert.Null(o.Scene);
+        Assert.Equal(10, DesktopOptions.Parse(new[] { "--screenshot", "x.png" }).Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames expects a positive whole number")]
+    [InlineData("--frames", "-3", "--frames expects a positive whole number")]
+    [InlineData("--size", "1280", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--scene", "--hidden", "--scene needs a value")]
+    [InlineData("--bogus", null, "Unknown option '--bogus'")]
+    public void BadArgumentsAreNamed(string option, string? value, string message)
+    {
+        var args = value == null ? new[] { option } : new[] { option, value };
+        var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+}
