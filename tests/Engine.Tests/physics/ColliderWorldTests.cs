@@ -116,8 +116,15 @@ public class ColliderWorldTests
             p.ClosestPoint(Vector3.One, box);
         }
         for (int i = 0; i < 10; i++) Run(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Run(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime itself may allocate once on this thread (re-compiling a hot method while other tests
+        // load the machine); an allocation per query would show in every batch.
+        long fewest = long.MaxValue;
+        for (int batch = 0; batch < 5 && fewest > 0; batch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) Run(i);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 }
