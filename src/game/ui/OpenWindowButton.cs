@@ -6,6 +6,13 @@ public class OpenWindowButton : AbstractButton
     private WindowData? window = null;
     private bool closeCurrentWindow = false;
 
+    /// <summary>Set-up from code (scene files fill the fields).</summary>
+    internal void Configure(WindowData target, bool closeCurrent)
+    {
+        window = target;
+        closeCurrentWindow = closeCurrent;
+    }
+
     /// <summary>Each time it is enabled: listening, and pressable again.</summary>
     protected override void OnEnable()
     {

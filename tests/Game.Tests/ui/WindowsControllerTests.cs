@@ -148,3 +148,58 @@ public class WindowsControllerTests : IDisposable
         Assert.True(all.GetWindow("GameWindow").IsFocus);
     }
 }
+
+public class WindowAnimationAndButtonTests : IDisposable
+{
+    private readonly GameFlowFixture _f = new();
+    private readonly WindowsController _wc;
+
+    public WindowAnimationAndButtonTests()
+    {
+        var content = _f.Host.Content;
+        var obj = _f.NewObject("Windows");
+        obj.SetActive(false);
+        _wc = obj.AddComponent<WindowsController>();
+        _wc.Configure(null, null, new[] { "GameWindowData", "WinWindowData" }.Select(n => content.LoadAsset<WindowData>(n)));
+        obj.SetActive(true);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void An_animated_window_closes_on_real_time_even_while_game_time_stands_still()
+    {
+        _wc.SetWindow("GameWindow", true);
+        var game = _wc.GetWindow("GameWindow");
+        var anim = game.SceneObject.AddComponent<AnimationWindow>();
+        anim.closeAnimTime = 0.5f;
+        _f.Host.Time.TimeScale = 0f;
+
+        _wc.SetWindow("WinWindow", true);
+        _f.Host.RunSeconds(0.4f, 0.1f);
+        Assert.True(game.SceneObject.ActiveSelf);
+        _f.Host.RunSeconds(0.2f, 0.1f);
+        Assert.False(game.SceneObject.ActiveSelf);
+        Assert.True(_wc.GetWindow("WinWindow").IsFocus);
+    }
+
+    [Fact]
+    public void A_closing_open_window_button_cannot_be_pressed_twice()
+    {
+        _wc.SetWindow("GameWindow", true);
+        var obj = _f.NewObject("Open win");
+        obj.SetActive(false);
+        var button = obj.AddComponent<Engine.UI.Button>();
+        var opener = obj.AddComponent<OpenWindowButton>();
+        opener.Configure(_f.Host.Content.LoadAsset<WindowData>("WinWindowData"), closeCurrent: true);
+        obj.SetActive(true);
+
+        Assert.True(button.Click());
+        Assert.False(button.Click());
+        Assert.True(_wc.GetWindow("WinWindow").IsFocus);
+        Assert.False(_wc.GetWindow("GameWindow").SceneObject.ActiveSelf);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.True(button.Interactable);
+    }
+}
