@@ -167,6 +167,4 @@ internal sealed class ContentBuilder
         if (s.Rotation is { } r) t.LocalRotation = r;
         if (s.Scale is { } k) t.LocalScale = k;
     }
-
-    private readonly record struct PendingFields(object Target, FieldAssignment[] Fields, BuildScope Scope, SceneObject Holder);
 }
