@@ -75,6 +75,18 @@ public class EndOfLevelTests
     }
 
     [Fact]
+    public void In_a_development_build_without_load_on_start_a_restart_reloads_the_open_scene()
+    {
+        using var f = new LevelFlowFixture(position: 2, view: 3);
+        f.Host.LoadScene("level_07");
+        f.Levels.RestartLevel();
+        f.Host.RunFrames(1);
+        Assert.Equal("level_07", f.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(2, GameSaverEntity.Save.CurrLevelIndex);
+        Assert.Single(f.AnalyticsLines("RESTARTED"));
+    }
+
+    [Fact]
     public void A_level_opens_the_game_window_with_the_pre_game_window_on_top()
     {
         using var f = new LevelFlowFixture();
