@@ -79,9 +79,8 @@ internal sealed class ContentBuilder
 
     private SceneObject NewObject(string name, Transform? parent, bool track)
     {
-        var o = new SceneObject(_scene.Host, name, _scene, dormant: true);
+        var o = new SceneObject(_scene.Host, name, _scene, dormant: true, parent);
         if (track || parent == null) _built.Add(o);
-        if (parent != null) o.Transform.SetParent(parent, keepWorld: false);
         return o;
     }
 
@@ -168,6 +167,4 @@ internal sealed class ContentBuilder
         if (s.Rotation is { } r) t.LocalRotation = r;
         if (s.Scale is { } k) t.LocalScale = k;
     }
-
-    private readonly record struct PendingFields(object Target, FieldAssignment[] Fields, BuildScope Scope, SceneObject Holder);
 }

@@ -43,7 +43,7 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The assemblies whose types content files may name: the engine and those of project.json.</summary>
     public IReadOnlyList<Assembly> Assemblies => _assemblies ??= LoadAssemblies();
 
-    internal TypeIndex Types => _types ??= new TypeIndex(Assemblies);
+    internal TypeIndex Types => _types ??= TypeIndex.For(Assemblies);
 
     // ---- scenes -------------------------------------------------------------------------------
 
@@ -256,7 +256,7 @@ public sealed class ContentLibrary : ISceneSource
         foreach (var a in Assemblies)
         {
             if (a == typeof(ContentLibrary).Assembly) continue;
-            foreach (var t in a.GetTypes())
+            foreach (var t in Types.TypesOf(a))
                 if (typeof(IHostStartup).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null) types.Add(t);
         }
         types.Sort((x, y) => string.CompareOrdinal(x.FullName, y.FullName));

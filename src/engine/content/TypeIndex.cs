@@ -11,16 +11,22 @@ namespace Engine.Content;
 internal sealed class TypeIndex
 {
     // The types of an assembly never change, so their tables are shared by every host.
-    private static readonly ConcurrentDictionary<Assembly, AssemblyTypes> Tables = new();
+    private static readonly ConcurrentDictionary<Assembly, AssemblyTypeTable> Tables = new();
 
     private readonly Dictionary<string, Type> _full = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> _short = new(StringComparer.Ordinal);
 
-    public TypeIndex(IEnumerable<Assembly> assemblies)
+    private static readonly ConcurrentDictionary<string, TypeIndex> Indexes = new();
+
+    /// <summary>The index over these assemblies, shared by every host that loads the same ones.</summary>
+    public static TypeIndex For(IReadOnlyList<Assembly> assemblies) =>
+        Indexes.GetOrAdd(string.Join("|", assemblies.Select(a => a.FullName)), _ => new TypeIndex(assemblies));
+
+    private TypeIndex(IEnumerable<Assembly> assemblies)
     {
         foreach (var a in assemblies.Distinct())
         {
-            var table = Tables.GetOrAdd(a, static x => new AssemblyTypes(x));
+            var table = Tables.GetOrAdd(a, static x => new AssemblyTypeTable(x));
             foreach (var (name, t) in table.Full) _full.TryAdd(name, t);
             foreach (var t in table.Types)
             {
@@ -29,6 +35,9 @@ internal sealed class TypeIndex
             }
         }
     }
+
+    /// <summary>Every type of one assembly (as the index saw them).</summary>
+    public IReadOnlyList<Type> TypesOf(Assembly a) => Tables.GetOrAdd(a, static x => new AssemblyTypeTable(x)).Types;
 
     /// <summary>The type of that name, or null with the reason in <paramref name="problem"/>.</summary>
     public Type? Find(string name, out string problem)
@@ -43,27 +52,5 @@ internal sealed class TypeIndex
         }
         problem = $"unknown type '{name}'";
         return null;
-    }
-
-    private sealed class AssemblyTypes
-    {
-        public readonly List<Type> Types = new();
-        public readonly Dictionary<string, Type> Full = new(StringComparer.Ordinal);
-
-        public AssemblyTypes(Assembly a)
-        {
-            Type?[] types;
-            try { types = a.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types; }
-            foreach (var t in types)
-            {
-                if (t == null || t.IsGenericTypeDefinition || t.Name.Contains('<')) continue;
-                Types.Add(t);
-                var full = t.FullName;
-                if (full == null) continue;
-                Full.TryAdd(full, t);
-                if (full.Contains('+')) Full.TryAdd(full.Replace('+', '.'), t);
-            }
-        }
     }
 }

@@ -19,13 +19,20 @@ public sealed class SceneObject
     }
 
     internal SceneObject(GameHost host, string name, Scene scene, bool dormant)
+        : this(host, name, scene, dormant, null)
+    {
+    }
+
+    /// <summary>The loader's way: made dormant straight under its parent (local pose zero), no re-parenting work.</summary>
+    internal SceneObject(GameHost host, string name, Scene scene, bool dormant, Transform? parent)
     {
         Host = host;
         Name = name;
-        Scene = scene;
+        Scene = parent?.SceneObject.Scene ?? scene;
         _dormant = dormant;
         Transform = new Transform(this);
-        AttachToSceneRoots();
+        if (parent != null) parent.AttachChild(Transform);
+        else AttachToSceneRoots();
         _activeInHierarchy = ComputeActive();
     }
 

@@ -208,6 +208,14 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Adds a newly made transform as the last child, keeping its local values.</summary>
+    internal void AttachChild(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        child.MarkDirty();
+    }
+
     internal void RemoveChildInternal(Transform child)
     {
         _children.Remove(child);

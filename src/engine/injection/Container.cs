@@ -191,7 +191,11 @@ public sealed class Container
                 var b = _order[i];
                 if (b.Instance != null) continue;
                 try { Make(b); }
-                catch (InjectionException e) { Host.Log.Error(e.Message); }
+                catch (InjectionException e)
+                {
+                    Host.Log.Error(e.Message);
+                    _bindings.Remove(b.Type); // what needs it then reads as a missing binding
+                }
             }
         }
         finally

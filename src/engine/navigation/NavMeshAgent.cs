@@ -9,7 +9,8 @@ namespace Engine.Navigation;
 /// brakes to stop within <see cref="StoppingDistance"/> of the end, is pushed apart from other agents it
 /// overlaps, and is kept on the mesh (a blocked move slides along the edge). It turns its object to face
 /// where it goes when <see cref="UpdateRotation"/> is on.
-/// Paths are found at once (<see cref="PathPending"/> is always false). A destination that moves while
+/// Paths are found at once (<see cref="PathPending"/> is always false) unless the agent searched less
+/// than <see cref="RepathInterval"/> ago. A destination that moves while
 /// the end of the path is in plain sight only moves the end; otherwise the path is found again, at most
 /// every <see cref="RepathInterval"/> seconds and within the host's <see cref="NavigationWorld.MaxSearchesPerFrame"/>.
 /// Moving the object's transform from outside places the agent again at the nearest mesh point, as
@@ -121,7 +122,10 @@ public sealed class NavMeshAgent : Behaviour
         if (HasPath && Vector3.DistanceSquared(target, _destination) < 1e-8f && !_repathPending) return true;
         _destination = target;
         if (HasPath && _path.Status == NavPathStatus.Complete && TryMoveEnd(target)) return true;
-        if (HasPath && (Host.Time.Time - _lastSearch < RepathInterval || !Host.Navigation.TakeSearch(false)))
+        // Searched a moment ago (or the frame's allowance is used up): search later, from the update.
+        // Without this an agent that has reached the end of a partial path would search every frame.
+        bool recent = Host.Time.Time - _lastSearch < RepathInterval;
+        if (recent || (HasPath && !Host.Navigation.TakeSearch(false)))
         {
             _repathPending = true;
             return true;
@@ -147,6 +151,7 @@ public sealed class NavMeshAgent : Behaviour
         _mesh = mesh;
         _node = node;
         ResetPath();
+        _lastSearch = double.NegativeInfinity; // a new place: the next destination is searched at once
         _velocity = Vector3.Zero;
         _speed = 0f;
         Place(hit.Position);
@@ -174,6 +179,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         Host.Navigation.Unregister(this);
         ResetPath();
+        _lastSearch = double.NegativeInfinity;
         _velocity = Vector3.Zero;
         _speed = 0f;
         _mesh = null;
@@ -302,6 +308,7 @@ public sealed class NavMeshAgent : Behaviour
             ResetPath();
             return;
         }
+        Host.Navigation.AgentSearchCount++;
         finder.Find(Transform.Position, _node, _destination, Host.Navigation.EndpointSearchDistance, _path);
         _corner = _path.CornerCount > 1 ? 1 : 0;
     }

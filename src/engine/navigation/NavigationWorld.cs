@@ -43,6 +43,9 @@ public sealed class NavigationWorld
     private long _searchFrame = -1;
     private int _searchesThisFrame;
 
+    /// <summary>Path searches agents have made since the host started (for tuning and tests).</summary>
+    public long AgentSearchCount { get; internal set; }
+
     /// <summary>The enabled agents.</summary>
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 

@@ -121,6 +121,27 @@ public abstract class Collider : Behaviour
         EntryCount = count;
         SyncedVersion = t.Version;
         RememberShapeFields();
+        if (!ShapesAreFinite())
+        {
+            // A NaN or infinite pose (a game-side fault) would poison the query tree: leave the world until it is fixed.
+            EntryCount = 0;
+            if (!_reportedNotFinite)
+                Host.Log.Warning($"{GetType().Name} on '{SceneObject.Path}' has a position, rotation or size that is not a finite number; it is left out of the physics world until that is fixed.");
+            _reportedNotFinite = true;
+        }
+        else _reportedNotFinite = false;
+    }
+
+    private bool _reportedNotFinite;
+
+    private bool ShapesAreFinite()
+    {
+        for (int i = 0; i < EntryCount; i++)
+        {
+            var b = Entries[i].Shape.Bounds;
+            if (!float.IsFinite(b.Min.X + b.Min.Y + b.Min.Z + b.Max.X + b.Max.Y + b.Max.Z)) return false;
+        }
+        return true;
     }
 
     /// <summary>Position of a local offset for a pose, with scale.</summary>

@@ -19,7 +19,6 @@ public class Canvas : Behaviour
     public bool IsWorldSpace => RenderMode == CanvasRenderMode.WorldSpace;
 
     internal long EnableOrder { get; set; }
-    private bool _registered;
 
     /// <summary>Screen pixels per canvas unit (1 for a world-space canvas, whose units are its transform's).</summary>
     public float ScaleFactor
@@ -62,17 +61,9 @@ public class Canvas : Behaviour
     /// </summary>
     public void CollectGraphics(List<Graphic> into) => Collect(Transform, into);
 
-    internal override void OnEnabledInternal()
-    {
-        _registered = IsRootCanvas;
-        if (_registered) Host.EventSystem.AddCanvas(this);
-    }
+    internal override void OnEnabledInternal() => Host.EventSystem.AddCanvas(this);
 
-    internal override void OnDisabledInternal()
-    {
-        if (_registered) Host.EventSystem.RemoveCanvas(this);
-        _registered = false;
-    }
+    internal override void OnDisabledInternal() => Host.EventSystem.RemoveCanvas(this);
 
     private static void Collect(Transform t, List<Graphic> into)
     {

@@ -1,3 +1,4 @@
+using Engine.Tweening;
 using Engine.Core;
 
 namespace Engine.UI;
@@ -8,9 +9,11 @@ namespace Engine.UI;
 /// <see cref="IgnoreParentGroups"/>. With <see cref="BlocksRaycasts"/> false the subtree is transparent
 /// to the pointer: presses go to whatever lies beneath.
 /// </summary>
-public class CanvasGroup : Behaviour
+public class CanvasGroup : Behaviour, IFadeTarget
 {
     public float Alpha = 1f;
+
+    float IFadeTarget.Alpha { get => Alpha; set => Alpha = value; }
     public bool Interactable = true;
     public bool BlocksRaycasts = true;
     public bool IgnoreParentGroups;

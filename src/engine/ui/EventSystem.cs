@@ -16,7 +16,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem
 {
-    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _canvases = new(); // every live canvas, nested ones too
+    private readonly List<Canvas> _roots = new();
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private long _enableCounter;
 
@@ -24,13 +25,16 @@ public sealed class EventSystem
 
     public GameHost Host { get; }
 
-    /// <summary>Live root canvases, bottom first (the drawing order).</summary>
+    /// <summary>
+    /// Live root canvases, bottom first (the drawing order). Whether a canvas is a root is decided now, so
+    /// one moved under another canvas after it was enabled is drawn once, as part of that one.
+    /// </summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
         {
             SortCanvases();
-            return _canvases;
+            return _roots;
         }
     }
 
@@ -104,9 +108,9 @@ public sealed class EventSystem
     public Graphic? Raycast(Vector2 screen)
     {
         SortCanvases();
-        for (int i = _canvases.Count - 1; i >= 0; i--)
+        for (int i = _roots.Count - 1; i >= 0; i--)
         {
-            var canvas = _canvases[i];
+            var canvas = _roots[i];
             if (canvas.IsWorldSpace) continue;
             Graphic? best = null;
             Visit(canvas.Transform, screen, true, ref best);
@@ -174,19 +178,22 @@ public sealed class EventSystem
         }
     }
 
-    // Stable insertion sort by sort order, then enable order; no allocation.
+    // The current roots, in a stable insertion sort by sort order, then enable order; no allocation.
     private void SortCanvases()
     {
-        for (int i = 1; i < _canvases.Count; i++)
+        _roots.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].IsRootCanvas) _roots.Add(_canvases[i]);
+        for (int i = 1; i < _roots.Count; i++)
         {
-            var c = _canvases[i];
+            var c = _roots[i];
             int j = i - 1;
-            while (j >= 0 && Before(c, _canvases[j]))
+            while (j >= 0 && Before(c, _roots[j]))
             {
-                _canvases[j + 1] = _canvases[j];
+                _roots[j + 1] = _roots[j];
                 j--;
             }
-            _canvases[j + 1] = c;
+            _roots[j + 1] = c;
         }
     }
 

@@ -1,3 +1,4 @@
+using Engine.Tweening;
 using System.Numerics;
 using Engine.Core;
 
@@ -7,9 +8,11 @@ namespace Engine.UI;
 /// Base of the visible UI elements (<see cref="Image"/>, <see cref="Text"/>). A graphic with
 /// <see cref="RaycastTarget"/> catches the pointer over its rectangle.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     public Color Color = Color.White;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
 
     /// <summary>Whether the pointer hits this graphic (and is stopped by it).</summary>
     public bool RaycastTarget = true;

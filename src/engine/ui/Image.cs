@@ -1,9 +1,10 @@
+using Engine.Tweening;
 using System.Numerics;
 
 namespace Engine.UI;
 
 /// <summary>A picture (or a plain shape) filling its rectangle, optionally only partly (bars, timers).</summary>
-public class Image : Graphic
+public class Image : Graphic, IFillTarget
 {
     /// <summary>Name of a picture under content/textures; null draws <see cref="Shape"/> in the colour.</summary>
     public string? Sprite;

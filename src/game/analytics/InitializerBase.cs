@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace AnalyticsInitializer;
@@ -6,4 +7,19 @@ namespace AnalyticsInitializer;
 public abstract class InitializerBase : Behaviour
 {
     public const string InitLogPrefix = "<color=#2AEC3A>Analytics Init:</color>";
+
+    // Editor-set.
+    protected AnalyticsKeyStorage? _keyStorage;
+
+    /// <summary>A copy of <paramref name="template"/> under this initializer, or none (logged) when the key storage lacks it.</summary>
+    protected SceneObject? CreateServiceObject(Template? template, string what)
+    {
+        if (template == null)
+        {
+            Host.Log.Error($"{InitLogPrefix} '{SceneObject.Path}' has no {what} template in its key storage; the service is not set up.");
+            return null;
+        }
+        Host.Log.Info($"{InitLogPrefix} creating {what} object '{template.Name}'.");
+        return template.Instantiate(Transform);
+    }
 }

@@ -2,6 +2,7 @@ using AnalyticsInitializer;
 using AnalyticsInitializer.Events;
 using Engine.Core;
 using Quillon.GameSaver;
+using ToolsAndMechanics.UserInterfaceManager;
 
 /// <summary>
 /// The game's static state starts afresh with every host: the save manager, the analytics reporter
@@ -14,6 +15,10 @@ public sealed class GameHostStartup : IHostStartup
         GameSaverBase.Bind(host);
         EventSender.Bind(host);
         LocalSocialService.Reset();
+        LevelManager.ResetStatics();
+        EndGameController.ResetStatics();
+        WinZone.ResetStatics();
+        WindowsController.ResetStatics();
         PlayerEntity.ResetStatics();
     }
 }

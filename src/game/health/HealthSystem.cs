@@ -11,8 +11,10 @@ namespace HealthSystemLogic;
 /// </summary>
 public class HealthSystem : Behaviour
 {
-    // Editor-set; the maximum only changes through SetMaxHealth.
-    public float MaxHealth = 1f;
+    /// <summary>Editor-set, at least 1; changes only through <see cref="SetMaxHealth"/>.</summary>
+    public float MaxHealth { get; private set; } = 1f;
+
+    /// <summary>Editor-set; when false no damage gets through. Cleared while invulnerable.</summary>
     public bool CanBeDamaged = true;
 
     private float _currentHealth;

@@ -1,10 +1,12 @@
+using Engine.Content;
+
 namespace Quillon.GameSaver;
 
 /// <summary>
 /// Where and how the save files are kept: names, directory and scrambling. The game's copy is the
 /// config asset "GameSaverSettings"; without it the defaults below are used.
 /// </summary>
-public sealed class GameSaverSettings
+public sealed class GameSaverSettings : ConfigAsset
 {
     /// <summary>Key of a fresh settings object. Its high bits keep scrambled ASCII and Cyrillic text
     /// out of the surrogate range, so the scrambled save is still valid UTF-8.</summary>

@@ -23,7 +23,6 @@ public static class JsonSaver
         IncludeFields = true,
         WriteIndented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new SaveDictionaryConverterFactory() },
     };
 
     // Strict: a scrambled unit that UTF-8 cannot hold fails the write instead of turning into '?'.

@@ -1,4 +1,5 @@
 using EggAbilities;
+using Engine.Content;
 
 /// <summary>
 /// The player's whole progress, written to the save file member by member in this field order.
@@ -17,10 +18,10 @@ public sealed class SaveData
     /// <summary>Level starts so far, restarts included.</summary>
     public int LevelsCount;
 
-    public Dictionary<string, int> resources = new();
-    public Dictionary<string, int> upgradeLevels = new();
-    public Dictionary<string, EggLocationData> EggLocationsData = new();
-    public Dictionary<EggAbilityType, int> EggAbilityLevels = new();
+    public SerializableDictionary<string, int> resources = new();
+    public SerializableDictionary<string, int> upgradeLevels = new();
+    public SerializableDictionary<string, EggLocationData> EggLocationsData = new();
+    public SerializableDictionary<EggAbilityType, int> EggAbilityLevels = new();
     public int lastLevel;
     public LevelInfo LevelData = new();
     public int GlobalEatedCount;

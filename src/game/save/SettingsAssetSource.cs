@@ -7,8 +7,6 @@ internal static class SettingsAssetSource
 {
     public static GameSaverSettings? Find(GameHost host, string name)
     {
-        _ = host;
-        _ = name;
-        return null;
+        return host.Content.TryLoadAsset<GameSaverSettings>(name, out var settings) ? settings : null;
     }
 }

@@ -50,3 +50,19 @@ public sealed class PoolOnlyInstaller : Installer
 {
     public override void InstallBindings(Container container) => container.Bind<PoolService>().FromComponentInHierarchy();
 }
+
+public sealed class Controller : Behaviour
+{
+    [Inject] public ScoreService? score;
+    public bool CreatedWithScore;
+    protected internal override void OnCreate() => CreatedWithScore = score != null;
+}
+
+public sealed class ControllerInstaller : Installer
+{
+    public override void InstallBindings(Container container)
+    {
+        container.Bind<Controller>().FromNewComponentOnNewObject("Tutorial Controller");
+        container.Bind<ScoreService>().FromMethod(_ => new ScoreService { Score = 7 });
+    }
+}

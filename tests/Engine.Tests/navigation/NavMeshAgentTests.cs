@@ -179,6 +179,16 @@ public class NavMeshAgentTests
         var p = agent.Transform.Position;
         Assert.Equal(1.5f, p.X, 0.05f);
         Assert.Equal(3f, p.Z, 0.05f);
+
+        // Standing at the end of its partial path and re-sent there every frame, it does not search every frame.
+        long before = host.Navigation.AgentSearchCount;
+        for (int i = 0; i < 60; i++)
+        {
+            agent.SetDestination(new Vector3(6, 0, 3 + i * 0.01f));
+            host.Step(1 / 60f);
+        }
+        Assert.InRange(host.Navigation.AgentSearchCount - before, 1, 6);
+        Assert.Equal(1.5f, agent.Transform.Position.X, 0.05f);
     }
 
     [Fact]

@@ -89,6 +89,25 @@ public class ColliderWorldTests
     }
 
     [Fact]
+    public void A_collider_with_a_broken_pose_is_left_out_and_reported_once()
+    {
+        using var f = new PhysicsFixture();
+        var good = f.Box(new(0, 0, 3), new(1), name: "good");
+        var bad = f.Sphere(new(0, 0, 6), 0.5f, name: "bad");
+        bad.Transform.Position = new(float.NaN, 0, 6);
+        f.Steps(2);
+        bad.Transform.Position = new(0, float.PositiveInfinity, 6);
+        f.Steps(1);
+        var hits = new RaycastHit[4];
+        Assert.Equal(1, f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits));
+        Assert.Same(good, hits[0].Collider);
+        Assert.Single(f.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("'bad'"));
+
+        bad.Transform.Position = new(0, 0, 6);
+        Assert.Equal(2, f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits));
+    }
+
+    [Fact]
     public void Queries_allocate_nothing()
     {
         using var f = new PhysicsFixture();
@@ -116,8 +135,15 @@ public class ColliderWorldTests
             p.ClosestPoint(Vector3.One, box);
         }
         for (int i = 0; i < 10; i++) Run(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Run(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime itself may allocate once on this thread (re-compiling a hot method while other tests
+        // load the machine); an allocation per query would show in every batch.
+        long fewest = long.MaxValue;
+        for (int batch = 0; batch < 5 && fewest > 0; batch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) Run(i);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 }

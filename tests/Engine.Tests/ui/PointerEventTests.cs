@@ -89,6 +89,26 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void Window_canvas_moved_under_a_screen_canvas_is_drawn_and_hit_as_part_of_it()
+    {
+        using var ui = new UiFixture(1000, 1000);
+        var screen = ui.Canvas("canvasH", sortOrder: 0);
+        var window = ui.Canvas("window", sortOrder: 50); // made at the top, then put in place
+        var clicks = 0;
+        ui.Button(window, "ok", Vector2.Zero, new Vector2(100, 100)).OnClick.AddListener(() => clicks++);
+        window.Transform.SetParent(screen.Transform, false);
+        Assert.Equal(new[] { screen }, ui.Host.EventSystem.Canvases);
+        ui.Tap(new Vector2(500, 500));
+        var drawn = new List<Graphic>();
+        screen.CollectGraphics(drawn);
+        Assert.Equal(1, clicks);
+        Assert.Single(drawn);
+
+        window.Transform.SetParent(null, false);
+        Assert.Equal(2, ui.Host.EventSystem.Canvases.Count);
+    }
+
+    [Fact]
     public void Non_interactable_button_swallows_the_press_without_clicking()
     {
         var (ui, _, clicks) = Overlap();

@@ -14,7 +14,7 @@ public class HealthSystemTests : IDisposable
     private HealthSystem Health(float max = 100f)
     {
         var h = _f.NewObject("target").AddComponent<HealthSystem>();
-        h.MaxHealth = max;
+        h.SetMaxHealth(max, false);
         _f.Host.Step(0.25f);
         h.OnDamaged += i => _events.Add("Damaged " + i.Amount);
         h.OnHealed += i => _events.Add("Healed " + i.Amount);
@@ -29,7 +29,7 @@ public class HealthSystemTests : IDisposable
     public void First_frame_fills_the_health()
     {
         var h = _f.NewObject().AddComponent<HealthSystem>();
-        h.MaxHealth = 40f;
+        h.SetMaxHealth(40f, false);
         Assert.Equal(0f, h.CurrentHealth);
         _f.Host.Step(0.25f);
         Assert.Equal(40f, h.CurrentHealth);

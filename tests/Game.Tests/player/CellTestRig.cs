@@ -70,7 +70,7 @@ public sealed class CellTestRig : IDisposable
         var seeker = seekerObject.AddComponent<SphereCollider>();
         seeker.IsTrigger = true;
         var health = root.AddComponent<HealthSystem>();
-        health.MaxHealth = maxHealth;
+        health.SetMaxHealth(maxHealth, false);
         var movement = new PlayerMovementComponent
         {
             layersMovement = LayerMask.Of(WalkableLayer),

@@ -118,7 +118,7 @@ public class SaveFileTests : IDisposable
         { "another key", JsonSaver.EncryptOrDecrypt(FreshJson.Replace("\"CurrLevelIndex\":0", "\"CurrLevelIndex\":12"), 0x1357) },
         { "plain text where a scrambled one is expected", FreshJson.Replace("\"CurrLevelIndex\":0", "\"CurrLevelIndex\":12") },
         { "null record", JsonSaver.EncryptOrDecrypt("null", GameSaverSettings.BuiltInEncryptionKey) },
-        { "keys without values", JsonSaver.EncryptOrDecrypt("{\"resources\":{\"_keys\":[\"dna\"],\"_values\":[]}}", GameSaverSettings.BuiltInEncryptionKey) },
+        { "a dictionary that is not an object", JsonSaver.EncryptOrDecrypt("{\"resources\":[1,2]}", GameSaverSettings.BuiltInEncryptionKey) },
     };
 
     [Theory]

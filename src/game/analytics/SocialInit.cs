@@ -1,0 +1,12 @@
+namespace AnalyticsInitializer;
+
+/// <summary>Starts the social service, without callbacks.</summary>
+public sealed class SocialInit : InitializerBase
+{
+    /// <summary>Once, when the initializer comes alive.</summary>
+    protected override void OnCreate()
+    {
+        Host.Log.Info($"{InitLogPrefix} initialising the social service.");
+        LocalSocialService.Initialize(Host.Log);
+    }
+}
