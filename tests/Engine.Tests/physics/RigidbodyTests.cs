@@ -180,4 +180,22 @@ public class RigidbodyTests
         f.Host.RunSeconds(2f, PhysicsFixture.Dt);
         Assert.Equal(0.8f, rb.Transform.Position.Y, 0.03f);
     }
+
+    [Fact]
+    public void A_kinematic_barrel_flown_by_its_transform_reports_touching_a_wall_once()
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.Box(new(5, 1, 0), new(1, 4, 4), name: "wall");
+        var (rb, log) = Barrel(f, new(0, 1, 0));
+        rb.IsKinematic = true;
+        for (int i = 0; i < 60; i++)
+        {
+            rb.Transform.Position += new Vector3(0.1f, 0, 0); // flies into the wall and stops inside it
+            if (rb.Transform.Position.X > 4.8f) rb.Transform.Position = new(4.8f, 1, 0);
+            f.Steps(1);
+        }
+        Assert.Single(log.Hits);
+        Assert.Same(wall, log.Hits[0].Collider);
+        Assert.Equal(new Vector3(4.8f, 1, 0), rb.Transform.Position); // kinematic: nothing pushes it back
+    }
 }
