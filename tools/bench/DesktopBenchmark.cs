@@ -25,7 +25,7 @@ public sealed class DesktopBenchmark : IBenchmark
             return;
         }
         var dir = Path.Combine(Path.GetTempPath(), "dm-bench-desktop-" + Guid.NewGuid());
-        using (var window = new GameWindow(1280, 720, hidden: true, capFrameRate: false))
+        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
         using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5 }))
         using (var view = new GameView(host, window))
         {
