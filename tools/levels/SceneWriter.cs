@@ -6,7 +6,7 @@ namespace Levels;
 
 /// <summary>
 /// Turns a level layout into the scene file the game loads: template instances for the light, the
-/// camera, the input, the geometry, the cell, the win zone, and named empty objects for the start and
+/// camera, the input, the level flow (windows, level logic, end of level), the geometry, the cell, the win zone, and named empty objects for the start and
 /// the places kept for later content. Later content goes into the scene as more template instances.
 /// </summary>
 public static class SceneWriter
@@ -26,6 +26,7 @@ public static class SceneWriter
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
             Group("Anchors", layout.Anchors.Select(a => Empty(a.Name, a.Position))),
         };
+        if (layout.Map.IsLevel) roots.Insert(3, Instance("level_flow", "LevelFlow"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");

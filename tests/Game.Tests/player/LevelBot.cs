@@ -49,8 +49,7 @@ public sealed class LevelBot
             if (InWinZone(pos))
             {
                 SecondsTaken = t;
-                _joystick.Release();
-                return true;
+                return WinFires();
             }
             while (next < _road.Count - 1 && Flat(_road[next] - pos).Length() < ReachedDistance) next++;
             if (next > bestIndex)
@@ -68,6 +67,17 @@ public sealed class LevelBot
             t += CellTestRig.Dt;
         }
         Failure = $"out of time at {_cell.transform.Position}";
+        return false;
+    }
+
+    /// <summary>Inside the zone's box: its trigger must call the win within a few physics steps.</summary>
+    private bool WinFires()
+    {
+        var zone = _host.FindObjectOfType<WinZone>();
+        for (int i = 0; i < 30 && zone is { WasWin: false }; i++) _host.Step(CellTestRig.Dt);
+        _joystick.Release();
+        if (zone is { WasWin: true }) return true;
+        Failure = zone == null ? "the level has no win zone" : $"inside the win zone at {_cell.transform.Position}, but it did not call the win";
         return false;
     }
 
