@@ -225,7 +225,14 @@ public sealed class ContentLibrary : ISceneSource
     internal void RunStartup()
     {
         var project = Project;
-        foreach (var hook in StartupHooks()) hook.OnHostStarting(_host);
+        foreach (var hook in StartupHooks())
+        {
+            try { hook.OnHostStarting(_host); }
+            catch (Exception e) when (e is not ContentException)
+            {
+                _host.Log.Error($"Start-up hook {hook.GetType().FullName} failed: {e}");
+            }
+        }
         if (project.StartupObjects.Count == 0) return;
         var scene = _host.Scenes.PersistentScene;
         var builder = new ContentBuilder(this, scene);
