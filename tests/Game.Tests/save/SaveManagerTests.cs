@@ -114,6 +114,7 @@ public class SaveManagerTests : IDisposable
     public void The_settings_name_the_save_place()
     {
         var s = GameSaverBase.Settings;
+        Assert.Equal("GameSaverSettings", s.Name); // the content's asset, not the built-in defaults
         Assert.Equal(Path.Combine(_f.DataDirectory, "Prog", "SData.json"), s.SavePath);
         Assert.Equal("Profile_x", GameSaverBase.GetProfileFileName("x"));
         Assert.Equal(0, s.KeyInUse(developmentBuild: true));
