@@ -93,6 +93,8 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Instantiates through a given container (the pool's, the window manager's).</summary>
     internal SceneObject Instantiate(Template template, Transform? parent, Action<SceneObject>? place, Container? container)
     {
+        if (parent != null && parent.SceneObject.IsDestroyed)
+            throw new ArgumentException($"Cannot instantiate '{template.Name}' under '{parent.SceneObject.Path}': it is destroyed.", nameof(parent));
         var scene = parent?.SceneObject.Scene ?? _host.Scenes.ActiveScene;
         var builder = new ContentBuilder(this, scene);
         SceneObject root;
