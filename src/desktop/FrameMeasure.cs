@@ -14,6 +14,8 @@ internal sealed class FrameMeasure
     private long _allocatedDuring;
     private long _frameStartAllocated;
     private int _allocatingFrames;
+    private long _frameStart;
+    private double _slowestEarlyFrame;
 
     public void BeginFrame()
     {
@@ -23,10 +25,12 @@ internal sealed class FrameMeasure
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
         _frameStartAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _frameStart = Stopwatch.GetTimestamp();
     }
 
     public void EndFrame(double renderCpuSeconds)
     {
+        if (_frames < 10) _slowestEarlyFrame = Math.Max(_slowestEarlyFrame, Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (_frames >= WarmupFrames)
         {
             _renderSeconds += renderCpuSeconds;
@@ -47,6 +51,7 @@ internal sealed class FrameMeasure
         double seconds = _clock.Elapsed.TotalSeconds;
         output.WriteLine($"measure: shadows {(shadows ? "on" : "off")}, {measured} frames in {seconds:0.00} s = {measured / seconds:0.0} FPS");
         output.WriteLine($"measure: renderer CPU {_renderSeconds / measured * 1000:0.000} ms/frame (collect + draw calls, until EndDrawing)");
+        output.WriteLine($"measure: slowest of the first 10 frames {_slowestEarlyFrame:0.0} ms (shaders warmed at load)");
         output.WriteLine($"measure: allocated {(double)_allocatedDuring / measured:0.0} bytes/frame on the main thread; {_allocatingFrames} of {measured} frames allocated");
     }
 }

@@ -14,12 +14,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Metres of the world the shadow map covers around the camera's target.</summary>
     public float ShadowExtent { get; set; } = 40f;
 
-    private readonly LitShader _lit;
-    private readonly LitShader _litInstanced;
+    private readonly LitShaderSet _lit;
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
-    private Material _litMaterial;
-    private Material _litInstancedMaterial;
     private Material _depthMaterial;
     private Material _depthInstancedMaterial;
     private readonly ShadowMap _shadowMap;
@@ -27,18 +24,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly Dictionary<InstanceKey, InstanceGroup> _groups = new();
     private readonly List<InstanceGroup> _groupOrder = new();
 
-    public FrameRenderer(string contentRoot, Action<string> reportProblem, int shadowMapSize = 2048)
+    public FrameRenderer(string contentRoot, Action<string> reportProblem, int shadowMapSize = 1024)
     {
         Meshes = new MeshLibrary();
         Fonts = new FontSet(Path.Combine(contentRoot, "fonts"));
         Textures = new TextureCache(contentRoot, reportProblem);
-        _lit = new LitShader(instanced: false);
-        _litInstanced = new LitShader(instanced: true);
+        _lit = new LitShaderSet();
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
-        _litMaterial = MaterialWith(_lit.Shader);
-        _litInstancedMaterial = MaterialWith(_litInstanced.Shader);
         _depthMaterial = MaterialWith(_depth);
         _depthInstancedMaterial = MaterialWith(_depthInstanced);
         _shadowMap = new ShadowMap(shadowMapSize);
@@ -97,7 +91,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private void DrawShadowPass(DrawList list)
     {
         _shadowMap.Begin(list.Lighting.LightDirection, list.Camera.Target, ShadowExtent);
-        foreach (var mesh in _static.Meshes) Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Identity);
+        foreach (var mesh in _static.Casters) Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Identity);
         foreach (var g in _groupOrder)
             if (g.Count > 0 && g.Key.CastShadow) DrawInstances(g, _depthInstancedMaterial);
         for (int i = 0; i < list.Meshes.Count; i++)
@@ -111,28 +105,31 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     private void DrawLit(DrawList list, bool shadows)
     {
-        var lightViewProj = _shadowMap.LightViewProj;
-        _lit.SetFrame(list.Lighting, list.Camera.Position, lightViewProj, shadows, _shadowMap.Size);
-        _litInstanced.SetFrame(list.Lighting, list.Camera.Position, lightViewProj, shadows, _shadowMap.Size);
-        _shadowMap.Bind();
+        _lit.SetFrame(list.Lighting, list.Camera.Position, _shadowMap.LightViewProj, shadows, _shadowMap.Size);
+        if (shadows) _shadowMap.Bind();
 
-        _lit.SetSurface(Surface.Plain);
-        SetColor(ref _litMaterial, Color.White);
-        foreach (var mesh in _static.Meshes) Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Identity);
-
+        // Nearer things first would save shading under them, but the level is one merged mesh: draw the
+        // figures and tubes before it, so the depth test skips the floor they cover.
         foreach (var g in _groupOrder)
         {
             if (g.Count == 0) continue;
-            _litInstanced.SetSurface(g.Key.Surface);
-            SetColor(ref _litInstancedMaterial, g.Color);
-            DrawInstances(g, _litInstancedMaterial);
+            var program = _lit.For(instanced: true, shadows, g.Key.Surface.Shading);
+            program.SetSurface(g.Key.Surface);
+            program.SetColor(g.Color);
+            DrawInstances(g, program.Material);
         }
 
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             ref var m = ref list.Meshes[i];
-            if (m.Custom != null && !m.Blended) DrawSingle(m);
+            if (m.Custom != null && !m.Blended) DrawSingle(m, shadows);
         }
+
+        var level = _lit.For(instanced: false, shadows, Surface.Lit);
+        level.SetSurface(Surface.Plain);
+        level.SetColor(Color.White);
+        foreach (var mesh in _static.Casters) Raylib.DrawMesh(mesh, level.Material, Matrix4x4.Identity);
+        foreach (var mesh in _static.Receivers) Raylib.DrawMesh(mesh, level.Material, Matrix4x4.Identity);
 
         // See-through and glowing meshes last, over the opaque picture, without hiding each other.
         Rlgl.DrawRenderBatchActive();
@@ -143,24 +140,25 @@ internal sealed unsafe class FrameRenderer : IDisposable
             if (!m.Blended) continue;
             bool glow = m.Surface.Shading == Surface.Glow;
             if (glow) Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawSingle(m);
+            DrawSingle(m, shadows);
             if (glow) Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawSingle(in MeshItem m)
+    private void DrawSingle(in MeshItem m, bool shadows)
     {
-        _lit.SetSurface(m.Surface);
-        SetColor(ref _litMaterial, m.Color);
+        var program = _lit.For(instanced: false, shadows, m.Surface.Shading);
+        program.SetSurface(m.Surface);
+        program.SetColor(m.Color);
         if (m.Custom == null)
         {
-            Raylib.DrawMesh(Meshes[m.Shape], _litMaterial, CoordinateMap.ForDrawing(m.Model));
+            Raylib.DrawMesh(Meshes[m.Shape], program.Material, CoordinateMap.ForDrawing(m.Model));
             return;
         }
         if (m.Custom.VertexCount == 0) return;
         Rlgl.DisableBackfaceCulling(); // generated meshes may be open or seen from inside
-        Raylib.DrawMesh(m.Custom.Mesh, _litMaterial, CoordinateMap.ForDrawing(m.Model));
+        Raylib.DrawMesh(m.Custom.Mesh, program.Material, CoordinateMap.ForDrawing(m.Model));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -347,8 +345,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return m;
     }
 
-    private static void SetColor(ref Material material, Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-
     private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
     private static Color Lerp(Color a, Color b, float t) => new(
@@ -359,7 +355,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _static.Dispose();
         _shadowMap.Dispose();
         _lit.Dispose();
-        _litInstanced.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_depthInstanced);
         Textures.Dispose();

@@ -52,7 +52,12 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = "#version 330\n" + """
+    /// <summary>
+    /// The lit fragment program, specialised (no branches left for the software rasteriser to mask
+    /// through): <paramref name="kind"/> 0 lit, 1 banded cell with a rim, 2 flat (unlit or glowing).
+    /// </summary>
+    public static string LitFragment(bool shadows, int kind) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (kind == 1 ? "#define CELL\n" : kind == 2 ? "#define FLAT\n" : "") + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -65,49 +70,54 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;   // exponential, per metre
         uniform sampler2D shadowMap;
-        uniform int shadowsOn;
         uniform float shadowTexel;
-        uniform int shading;        // 0 lit, 1 unlit, 2 cell, 3 glow
         uniform vec3 emission;
         uniform vec4 rimColor;      // rgb, sharpness in a
+        uniform float glow;         // flat only: 1 fades to nothing in fog (drawn additively), 0 fades to the fog colour
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float Shadow(vec3 n)
         {
-            if (shadowsOn == 0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.003 * (1.0 - dot(n, -lightDir)), 0.001);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            float z = p.z - bias;
+            float t = shadowTexel;
+            float lit = step(z, texture(shadowMap, p.xy + vec2(-t, -t)).r)
+                      + step(z, texture(shadowMap, p.xy + vec2(t, -t)).r)
+                      + step(z, texture(shadowMap, p.xy + vec2(-t, t)).r)
+                      + step(z, texture(shadowMap, p.xy + vec2(t, t)).r);
+            return lit * 0.25;
         }
+        #endif
 
         void main()
         {
             vec4 albedo = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             vec3 toView = viewPos - fragPosition;
             float dist = length(toView);
-            vec3 v = toView / max(dist, 1e-4);
-            vec3 color;
-            if (shading == 1 || shading == 3)
-            {
-                color = albedo.rgb + emission;
-            }
-            else
-            {
-                float diffuse = max(dot(n, -lightDir), 0.0) * Shadow(n);
-                if (shading == 2) diffuse = floor(diffuse * 3.0 + 0.5) / 3.0;
-                color = albedo.rgb * (ambientColor + lightColor * diffuse) + emission;
-                if (shading == 2) color += rimColor.rgb * pow(1.0 - max(dot(n, v), 0.0), max(rimColor.a, 0.5));
-            }
             float fog = 1.0 - exp(-fogDensity * dist);
-            if (shading == 3) color *= 1.0 - fog;   // added on top of the scene: fade out, not to grey
-            else color = mix(color, fogColor, fog);
+        #ifdef FLAT
+            vec3 color = albedo.rgb + emission;
+            color = mix(mix(color, fogColor, fog), color * (1.0 - fog), glow);
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+        #ifdef SHADOWS
+            if (diffuse > 0.0) diffuse *= Shadow(n);
+        #endif
+        #ifdef CELL
+            diffuse = floor(diffuse * 3.0 + 0.5) / 3.0;
+        #endif
+            vec3 color = albedo.rgb * (ambientColor + lightColor * diffuse) + emission;
+        #ifdef CELL
+            vec3 v = toView / max(dist, 1e-4);
+            color += rimColor.rgb * pow(1.0 - max(dot(n, v), 0.0), max(rimColor.a, 0.5));
+        #endif
+            color = mix(color, fogColor, fog);
+        #endif
             finalColor = vec4(color, albedo.a);
         }
         """;

@@ -36,6 +36,7 @@ internal static class ShaderWarmup
         {
             var surface = new Surface(shading, new Vector3(0.1f), new Vector4(1, 0, 1, 3));
             list.Meshes.Add(new MeshItem { Custom = tube, Model = Matrix4x4.Identity, Color = Color.Black, Surface = surface, CastShadow = true });
+            list.Meshes.Add(new MeshItem { Shape = PrimitiveShape.Cube, Model = Matrix4x4.Identity, Color = Color.Black, Surface = surface, CastShadow = true });
             list.Meshes.Add(new MeshItem { Shape = PrimitiveShape.Sphere, Model = Matrix4x4.Identity, Color = Color.Black, Surface = surface, Blended = true });
         }
         int first = list.Points.Count;

@@ -93,6 +93,8 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Instantiates through a given container (the pool's, the window manager's).</summary>
     internal SceneObject Instantiate(Template template, Transform? parent, Action<SceneObject>? place, Container? container)
     {
+        if (parent != null && parent.SceneObject.IsDestroyed)
+            throw new ArgumentException($"Cannot instantiate '{template.Name}' under '{parent.SceneObject.Path}': it is destroyed.", nameof(parent));
         var scene = parent?.SceneObject.Scene ?? _host.Scenes.ActiveScene;
         var builder = new ContentBuilder(this, scene);
         SceneObject root;
@@ -225,7 +227,14 @@ public sealed class ContentLibrary : ISceneSource
     internal void RunStartup()
     {
         var project = Project;
-        foreach (var hook in StartupHooks()) hook.OnHostStarting(_host);
+        foreach (var hook in StartupHooks())
+        {
+            try { hook.OnHostStarting(_host); }
+            catch (Exception e) when (e is not ContentException)
+            {
+                _host.Log.Error($"Start-up hook {hook.GetType().FullName} failed: {e}");
+            }
+        }
         if (project.StartupObjects.Count == 0) return;
         var scene = _host.Scenes.PersistentScene;
         var builder = new ContentBuilder(this, scene);

@@ -57,10 +57,17 @@ internal static class ValueParser
     public static FieldAssignment[] ParseFields(JsonElement e, Type type, string path, ParseContext ctx)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(e, "an object of fields", path, ctx);
+        return ParseMembers(e, type, path, ctx, skipTypeTag: false);
+    }
+
+    /// <summary>Every member of the object (but a record's "$type"), each by its exact name on <paramref name="type"/>.</summary>
+    private static FieldAssignment[] ParseMembers(JsonElement e, Type type, string path, ParseContext ctx, bool skipTypeTag)
+    {
         var table = FieldTable.Of(type);
         var result = new List<FieldAssignment>();
         foreach (var p in e.EnumerateObject())
         {
+            if (skipTypeTag && p.Name == "$type") continue;
             var fieldPath = path + "." + p.Name;
             var member = table.Find(p.Name) ?? throw ctx.Error(fieldPath, $"unknown field '{p.Name}' of {type.Name}");
             result.Add(new FieldAssignment(member, Parse(p.Value, member.Type, fieldPath, ctx), fieldPath));
@@ -345,15 +352,6 @@ internal static class ValueParser
         if (actual.IsAbstract || actual.IsInterface) throw ctx.Error(path, $"{actual.Name} is abstract: name a concrete type with \"$type\"");
         if (!actual.IsValueType && actual.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) == null)
             throw ctx.Error(path, $"{actual.Name} has no parameterless constructor, so it cannot be made from a content file");
-        var table = FieldTable.Of(actual);
-        var fields = new List<FieldAssignment>();
-        foreach (var p in e.EnumerateObject())
-        {
-            if (p.Name == "$type") continue;
-            var fieldPath = path + "." + p.Name;
-            var member = table.Find(p.Name) ?? throw ctx.Error(fieldPath, $"unknown field '{p.Name}' of {actual.Name}");
-            fields.Add(new FieldAssignment(member, Parse(p.Value, member.Type, fieldPath, ctx), fieldPath));
-        }
-        return new RecordNode(actual, fields.ToArray(), path);
+        return new RecordNode(actual, ParseMembers(e, actual, path, ctx, skipTypeTag: true), path);
     }
 }

@@ -1,44 +1,59 @@
+using System.Reflection;
+
 namespace Engine.Core;
 
 /// <summary>
-/// A listener bound in content: a component and the name of one of its parameterless operations
-/// (public or not). Resolved once, on the first raise.
+/// A call bound in content: a method of a component, by name, run when the event it belongs to is
+/// raised (a window button bound to its screen's "NextClicked"). The method is looked up on first use:
+/// one taking the event's value if there is one, else one without parameters. A method that does not
+/// exist is logged once as an error naming the target and the method, and skipped.
 /// </summary>
-[Serializable]
 public sealed class BoundCall : IContentChecked
 {
-    public Component? target;
-    public string method = "";
+    public Component? Target;
+    public string Method = "";
 
-    private Action? _resolved;
-    private bool _failed;
+    private Delegate? _bound;
+    private bool _resolved;
 
-    /// <summary>Content check: the target must have a parameterless operation of that name.</summary>
+    /// <summary>Content check: the target must have an operation of that name returning nothing.</summary>
     public string? CheckLoaded()
     {
-        if (target == null) return null; // an unset listener is allowed and does nothing
-        var m = target.GetType().GetMethod(method,
-            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
-            Type.EmptyTypes);
-        return m == null ? $"dangling reference: {target.GetType().Name} has no parameterless operation '{method}'" : null;
+        if (Target == null) return null; // an unset call is allowed and does nothing
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var m in Target.GetType().GetMethods(flags))
+            if (m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1) return null;
+        return $"dangling reference: {Target.GetType().Name} has no operation '{Method}' returning nothing";
     }
 
-    internal void Invoke(Log? log)
+    internal void Invoke()
     {
-        if (_failed || target == null || target.IsDestroyed) return;
-        if (_resolved == null)
+        if (Resolve(null) is Action a) a();
+    }
+
+    internal void Invoke<T>(T value)
+    {
+        switch (Resolve(typeof(T)))
         {
-            var m = target.GetType().GetMethod(method,
-                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
-                Type.EmptyTypes);
-            if (m == null)
-            {
-                _failed = true;
-                log?.Error($"Bound call '{method}' does not exist on {target.GetType().Name} of '{target.SceneObject.Path}'.");
-                return;
-            }
-            _resolved = (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+            case Action<T> withValue: withValue(value); break;
+            case Action plain: plain(); break;
         }
-        _resolved();
+    }
+
+    private Delegate? Resolve(Type? argument)
+    {
+        if (Target == null || Target.IsDestroyed) return null;
+        if (_resolved) return _bound;
+        _resolved = true;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var type = Target.GetType();
+        if (argument != null && type.GetMethod(Method, flags, new[] { argument }) is { ReturnType: var r1 } m1 && r1 == typeof(void))
+            _bound = m1.CreateDelegate(typeof(Action<>).MakeGenericType(argument), Target);
+        else if (type.GetMethod(Method, flags, Type.EmptyTypes) is { ReturnType: var r0 } m0 && r0 == typeof(void))
+            _bound = m0.CreateDelegate<Action>(Target);
+        else
+            Target.Host.Log.Error($"Bound call on '{Target.SceneObject.Path}': {type.Name} has no Method {Method}()" +
+                                  (argument != null ? $" or {Method}({argument.Name})" : "") + " returning nothing.");
+        return _bound;
     }
 }

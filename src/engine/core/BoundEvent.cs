@@ -1,37 +1,24 @@
 namespace Engine.Core;
 
 /// <summary>
-/// An event that holds listeners bound in content (<see cref="persistentCalls"/>, run first, in their
-/// order) and listeners added by code (<see cref="AddListener"/>, run after, in subscription order).
+/// An event with calls bound in content (a window button's click, a strike target's hit): the calls bound in content run first, then listeners added by code, each in the
+/// order given. A listener added or removed during a call takes effect from the next one.
 /// </summary>
-[Serializable]
 public sealed class BoundEvent
 {
-    public List<BoundCall> persistentCalls = new();
+    private Action? _listeners;
 
-    private readonly List<Action> _listeners = new();
+    /// <summary>The content-bound calls.</summary>
+    public List<BoundCall> Calls = new();
 
-    /// <summary>Content-bound listeners.</summary>
-    public int PersistentCount => persistentCalls.Count;
+    public void AddListener(Action listener) => _listeners += listener;
+    public void RemoveListener(Action listener) => _listeners -= listener;
+    public void RemoveAllListeners() => _listeners = null;
+    public int ListenerCount => _listeners?.GetInvocationList().Length ?? 0;
 
-    /// <summary>Code listeners.</summary>
-    public int ListenerCount => _listeners.Count;
-
-    public void AddListener(Action listener) => _listeners.Add(listener);
-
-    /// <summary>Removes one occurrence, the last added (like removing from a multicast delegate).</summary>
-    public void RemoveListener(Action listener)
+    public void Invoke()
     {
-        int i = _listeners.LastIndexOf(listener);
-        if (i >= 0) _listeners.RemoveAt(i);
-    }
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
-    public void Invoke(Log? log = null)
-    {
-        for (int i = 0; i < persistentCalls.Count; i++) persistentCalls[i].Invoke(log);
-        int count = _listeners.Count;
-        for (int i = 0; i < count && i < _listeners.Count; i++) _listeners[i]();
+        for (int i = 0; i < Calls.Count; i++) Calls[i].Invoke();
+        _listeners?.Invoke();
     }
 }

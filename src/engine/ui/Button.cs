@@ -1,9 +1,10 @@
+using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>A button: pressed and released over it, or <see cref="Click"/> from code, raises <see cref="OnClick"/> while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick = new();
+    public BoundEvent OnClick = new();
 
     public void OnPointerClick(PointerEventData eventData) => Click();
 

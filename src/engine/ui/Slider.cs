@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -20,7 +21,7 @@ public class Slider : Selectable, IDragHandler
     public Image? FillImage;
 
     /// <summary>Raised with the new value whenever it changes.</summary>
-    public UiEvent<float> OnValueChanged = new();
+    public BoundEvent<float> OnValueChanged = new();
 
     public float Value
     {

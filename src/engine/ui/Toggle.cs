@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>A two-state switch: a click flips <see cref="IsOn"/>; <see cref="Checkmark"/> is shown only while on.</summary>
@@ -8,7 +9,7 @@ public class Toggle : Selectable, IPointerClickHandler
     public Graphic? Checkmark;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
-    public UiEvent<bool> OnValueChanged = new();
+    public BoundEvent<bool> OnValueChanged = new();
 
     public bool IsOn
     {

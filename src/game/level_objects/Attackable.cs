@@ -17,8 +17,8 @@ public class Attackable : Behaviour
     /// <summary>Called by the pseudopod when its strike lands.</summary>
     public void GetAttacked()
     {
-        OnAttackRecieved.Invoke(Host.Log);
-        if (!IsPostEventEmptyOrNull()) PostAttackResolver.Invoke(Host.Log);
+        OnAttackRecieved.Invoke();
+        if (!IsPostEventEmptyOrNull()) PostAttackResolver.Invoke();
     }
 
     public void AddPostAttackListener(Action? callback)
@@ -45,5 +45,5 @@ public class Attackable : Behaviour
     }
 
     public bool IsPostEventEmptyOrNull() =>
-        PostAttackResolver == null || PostAttackResolver.ListenerCount == 0 && PostAttackResolver.PersistentCount == 0;
+        PostAttackResolver == null || PostAttackResolver.ListenerCount == 0 && PostAttackResolver.Calls.Count == 0;
 }

@@ -51,7 +51,7 @@ public class PlayerEntity : Behaviour
     }
 
     /// <summary>When the cell is destroyed, its destruction listeners hear of it.</summary>
-    protected override void OnDestroy() => DestructionCallbacks.Invoke(Host.Log);
+    protected override void OnDestroy() => DestructionCallbacks.Invoke();
 
     /// <summary>A shocked cell neither eats nor moves, and lets go of the joystick.</summary>
     public void SetShockedState(bool isShocked)

@@ -35,22 +35,22 @@ public class StartupAndEventTests
         using var content = new TestContent(scenes: """["ui", "bad"]""")
             .Write("scenes/ui.json", """
                 { "objects": [ { "name": "Button", "components": [
-                    { "type": "Clicker", "fields": { "onClicked": { "persistentCalls": [ { "target": { "object": "Button", "component": "Counter" }, "method": "Add" }, { "target": null, "method": "" } ] } } },
+                    { "type": "Clicker", "fields": { "onClicked": { "Calls": [ { "Target": { "object": "Button", "component": "Counter" }, "Method": "Add" }, { "Target": null, "Method": "" } ] } } },
                     { "type": "Counter" } ] } ] }
                 """)
             .Write("scenes/bad.json", """
                 { "objects": [ { "name": "Button", "components": [
-                    { "type": "Clicker", "fields": { "onClicked": { "persistentCalls": [ { "target": { "object": "Button", "component": "Counter" }, "method": "Ad" } ] } } },
+                    { "type": "Clicker", "fields": { "onClicked": { "Calls": [ { "Target": { "object": "Button", "component": "Counter" }, "Method": "Ad" } ] } } },
                     { "type": "Counter" } ] } ] }
                 """);
         using var host = content.Host();
         host.LoadScene("ui");
-        host.FindObjectOfType<Clicker>()!.onClicked.Invoke(host.Log);
+        host.FindObjectOfType<Clicker>()!.onClicked.Invoke();
         Assert.Equal(1, host.FindObjectOfType<Counter>()!.clicks);
 
         var e = Assert.Throws<ContentException>(() => host.LoadScene("bad"));
-        Assert.Equal("$.objects[0].components[0].fields.onClicked.persistentCalls[0]", e.JsonPath);
-        Assert.Contains("Counter has no parameterless operation 'Ad'", e.Message);
+        Assert.Equal("$.objects[0].components[0].fields.onClicked.Calls[0]", e.JsonPath);
+        Assert.Contains("Counter has no operation 'Ad'", e.Message);
     }
 
     [Fact]

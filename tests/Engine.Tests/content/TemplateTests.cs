@@ -114,6 +114,17 @@ public class TemplateTests
         Assert.Equal(new[] { "create", "enable" }, copy.GetComponent<Marker>()!.calls);
     }
 
+    [Fact]
+    public void Instantiate_under_a_destroyed_parent_is_refused()
+    {
+        using var content = EnemyContent();
+        using var host = content.Host();
+        var parent = new SceneObject(host, "Gone");
+        SceneObject.Destroy(parent);
+        var e = Assert.Throws<ArgumentException>(() => host.Content.Instantiate("enemy", parent.Transform));
+        Assert.Contains("under 'Gone': it is destroyed", e.Message);
+    }
+
     public static TheoryData<string, string, string, string> BrokenTemplates => new()
     {
         { """{ "template": "enemy", "overrides": [ { "path": "Legs", "active": false } ] }""", "templates/broken.json", "$.overrides[0].path", "no object \"Legs\" in template 'enemy'" },

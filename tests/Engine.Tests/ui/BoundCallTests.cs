@@ -22,8 +22,7 @@ public class BoundCallTests
               "components": [
                 { "type": "RectTransform" }, { "type": "Image" },
                 { "type": "Button", "fields": { "OnClick": { "Calls": [
-                  { "Target": { "object": ".", "component": "Engine.Tests.UI.BoundCallTests+ScreenLogic" }, "Method": "NextClicked" },
-                  { "Target": { "object": ".", "component": "Engine.Tests.UI.BoundCallTests+ScreenLogic" }, "Method": "NoSuchMethod" }
+                  { "Target": { "object": ".", "component": "Engine.Tests.UI.BoundCallTests+ScreenLogic" }, "Method": "NextClicked" }
                 ] } } }
               ]
             },
@@ -42,7 +41,7 @@ public class BoundCallTests
         """;
 
     [Fact]
-    public void Buttons_and_switches_bound_in_content_call_their_methods_and_report_missing_ones_once()
+    public void Buttons_and_switches_bound_in_content_call_their_methods_and_a_missing_one_refuses_the_file()
     {
         using var content = new TestContent().Write("templates/win_window.json", Window);
         var host = content.Host();
@@ -57,9 +56,11 @@ public class BoundCallTests
         sound.IsOn = true;
 
         Assert.Equal(new[] { "next", "code listener", "next", "code listener", "sound True", "next" }, logic.Calls);
-        var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
-        Assert.Single(errors);
-        Assert.Contains("NoSuchMethod", errors[0].Text);
-        Assert.Contains("win_window", errors[0].Text);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+
+        using var broken = new TestContent().Write("templates/win_window.json", Window.Replace("\"SoundChanged\"", "\"NoSuchMethod\""));
+        var e = Assert.Throws<Engine.Content.ContentException>(() => broken.Host().Content.Instantiate("win_window", null));
+        Assert.Contains("win_window", e.Message);
+        Assert.Contains("NoSuchMethod", e.Message);
     }
 }

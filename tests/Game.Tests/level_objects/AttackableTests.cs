@@ -71,13 +71,13 @@ public class AttackableTests : IDisposable
         var counter = a.SceneObject.AddComponent<StrikeCounter>();
         var order = new List<string>();
         counter.Order = order;
-        a.PostAttackResolver.persistentCalls.Add(new BoundCall { target = counter, method = "Count" });
-        a.PostAttackResolver.persistentCalls.Add(new BoundCall { target = counter, method = "Missing" });
+        a.PostAttackResolver.Calls.Add(new BoundCall { Target = counter, Method = "Count" });
+        a.PostAttackResolver.Calls.Add(new BoundCall { Target = counter, Method = "Missing" });
         a.AddPostAttackListener(() => order.Add("code"));
         Assert.False(a.IsPostEventEmptyOrNull());
         a.GetAttacked();
         Assert.Equal(new[] { "bound", "code" }, order);
-        Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("'Missing'"));
+        Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("Missing"));
     }
 
     private sealed class StrikeCounter : Behaviour

@@ -114,10 +114,38 @@ public class SaveManagerTests : IDisposable
     public void The_settings_name_the_save_place()
     {
         var s = GameSaverBase.Settings;
+        Assert.Equal("GameSaverSettings", s.Name); // the content's asset, not the built-in defaults
         Assert.Equal(Path.Combine(_f.DataDirectory, "Prog", "SData.json"), s.SavePath);
         Assert.Equal("Profile_x", GameSaverBase.GetProfileFileName("x"));
         Assert.Equal(0, s.KeyInUse(developmentBuild: true));
         Assert.Equal(s.EncryptionKey, s.KeyInUse(developmentBuild: false));
         Assert.NotEqual(0, s.EncryptionKey);
+    }
+}
+
+public class SaveSettingsAssetTests
+{
+    [Fact]
+    public void A_faulty_settings_asset_is_reported_and_the_built_in_settings_serve()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "duskmite-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "assets"));
+        File.WriteAllText(Path.Combine(root, "project.json"), "{ \"assemblies\": [\"Game\"] }");
+        File.WriteAllText(Path.Combine(root, "assets", "GameSaverSettings.json"),
+            "{ \"type\": \"Quillon.GameSaver.GameSaverSettings\", \"fields\": { \"_encryptionKey\": \"secret\" } }");
+        try
+        {
+            using var host = new GameHost(new HostOptions { ContentRoot = root, DataDirectory = Path.Combine(root, "data"), LogToFile = false });
+            host.Step(0f);
+            Assert.Equal(1, GameSaverEntity.Save.CurrLevelView);
+            Assert.Same(GameSaverSettings.DefaultSettings, GameSaverBase.Settings);
+            var error = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
+            Assert.Contains("assets/GameSaverSettings.json", error.Text);
+            Assert.True(File.Exists(Path.Combine(root, "data", "Prog", "SData.json")));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 }

@@ -1,12 +1,12 @@
-namespace Engine.UI;
+namespace Engine.Core;
 
-/// <summary>A control's event with a value (a slider's value, a switch's state); see <see cref="UiEvent"/>.</summary>
-public sealed class UiEvent<T>
+/// <summary>A control's event with a value (a slider's value, a switch's state); see <see cref="BoundEvent"/>.</summary>
+public sealed class BoundEvent<T>
 {
     private Action<T>? _listeners;
 
     /// <summary>The content-bound calls; a bound method may take the value or nothing.</summary>
-    public List<PersistentCall> Calls = new();
+    public List<BoundCall> Calls = new();
 
     public void AddListener(Action<T> listener) => _listeners += listener;
     public void RemoveListener(Action<T> listener) => _listeners -= listener;
