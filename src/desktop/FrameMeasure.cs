@@ -51,7 +51,7 @@ internal sealed class FrameMeasure
         double seconds = _clock.Elapsed.TotalSeconds;
         output.WriteLine($"measure: shadows {(shadows ? "on" : "off")}, {measured} frames in {seconds:0.00} s = {measured / seconds:0.0} FPS");
         output.WriteLine($"measure: renderer CPU {_renderSeconds / measured * 1000:0.000} ms/frame (collect + draw calls, until EndDrawing)");
-        output.WriteLine($"measure: slowest of the first 10 frames {_slowestEarlyFrame:0.0} ms (shaders warmed at load)");
+        output.WriteLine($"measure: slowest of the first 10 frames {_slowestEarlyFrame:0.0} ms (the first one also starts the scene and merges the level)");
         output.WriteLine($"measure: allocated {(double)_allocatedDuring / measured:0.0} bytes/frame on the main thread; {_allocatingFrames} of {measured} frames allocated");
     }
 }

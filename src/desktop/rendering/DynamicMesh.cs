@@ -4,15 +4,19 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// A mesh rebuilt every frame (the cell's tubes): vertex and index storage of a fixed capacity uploaded
+/// A mesh rebuilt every frame (the cell's tubes, the merged moving figures): vertex and index storage of a fixed capacity uploaded
 /// once, then refreshed in place with UpdateMeshBuffer. Grows (re-uploads) only when a frame needs more.
 /// </summary>
 internal sealed unsafe class DynamicMesh : IDisposable
 {
+    private readonly bool _withColors;
     private Mesh _mesh;
     private bool _uploaded;
     private int _vertexCapacity;
     private int _indexCapacity;
+
+    /// <param name="withColors">Keep a colour per vertex (merged batches of differently coloured meshes).</param>
+    public DynamicMesh(bool withColors = false) => _withColors = withColors;
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -33,6 +37,15 @@ internal sealed unsafe class DynamicMesh : IDisposable
         ((Vector3*)_mesh.Normals)[VertexCount] = normal;
         return VertexCount++;
     }
+
+    public int AddVertex(Vector3 position, Vector3 normal, Color color)
+    {
+        ((Color*)_mesh.Colors)[VertexCount] = color;
+        return AddVertex(position, normal);
+    }
+
+    /// <summary>Appends an index as it stands (the caller keeps it inside the vertices added).</summary>
+    public void AddIndex(int index) => _mesh.Indices[IndexCount++] = (ushort)index;
 
     public void AddTriangle(int a, int b, int c)
     {
@@ -55,6 +68,7 @@ internal sealed unsafe class DynamicMesh : IDisposable
         {
             Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, VertexCount * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, VertexCount * sizeof(Vector3), 0);
+            if (_withColors) Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, VertexCount * sizeof(Color), 0);
             Raylib.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, IndexCount * sizeof(ushort), 0);
         }
         // Only the filled part is drawn.
@@ -71,6 +85,7 @@ internal sealed unsafe class DynamicMesh : IDisposable
         _mesh = new Mesh(vertices, indices / 3);
         _mesh.AllocVertices();
         _mesh.AllocNormals();
+        if (_withColors) _mesh.AllocColors();
         _mesh.AllocIndices();
         _uploaded = false;
     }
@@ -82,6 +97,7 @@ internal sealed unsafe class DynamicMesh : IDisposable
         {
             Raylib.MemFree(_mesh.Vertices);
             Raylib.MemFree(_mesh.Normals);
+            if (_withColors) Raylib.MemFree(_mesh.Colors);
             Raylib.MemFree(_mesh.Indices);
         }
         _mesh = default;

@@ -5,7 +5,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DrawList"/>: the shadow pass from the light, then the lit 3D pass (merged static
-/// level, instanced primitives, generated meshes), decals, lines and trails, particles, then world bars
+/// level, the moving primitives merged per frame, generated meshes), decals, lines and trails, particles, then world bars
 /// and texts projected to the screen, then the UI. Holds every GPU resource; nothing is allocated per
 /// steady frame.
 /// </summary>
@@ -16,13 +16,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     private readonly LitShaderSet _lit;
     private readonly Shader _depth;
-    private readonly Shader _depthInstanced;
     private Material _depthMaterial;
-    private Material _depthInstancedMaterial;
     private readonly ShadowMap _shadowMap;
     private readonly StaticBatch _static = new();
-    private readonly Dictionary<InstanceKey, InstanceGroup> _groups = new();
-    private readonly List<InstanceGroup> _groupOrder = new();
+    private readonly Dictionary<(Surface, bool), MovingBatch> _batches = new();
+    private readonly List<MovingBatch> _batchOrder = new();
 
     public FrameRenderer(string contentRoot, Action<string> reportProblem, int shadowMapSize = 1024)
     {
@@ -31,10 +29,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Textures = new TextureCache(contentRoot, reportProblem);
         _lit = new LitShaderSet();
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
-        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
         _depthMaterial = MaterialWith(_depth);
-        _depthInstancedMaterial = MaterialWith(_depthInstanced);
         _shadowMap = new ShadowMap(shadowMapSize);
     }
 
@@ -49,7 +44,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Render(DrawList list)
     {
         if (_static.Version != list.StaticVersion) _static.Rebuild(list.StaticMeshes, Meshes, list.StaticVersion);
-        GroupInstances(list);
+        BatchMoving(list);
         bool shadows = ShadowsEnabled && list.Lighting.CastShadows && list.HasCamera;
         if (shadows) DrawShadowPass(list);
 
@@ -70,30 +65,35 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Forgets the merged static level (after the warm-up drew its own).</summary>
     public void ForgetStatic() => _static.Forget();
 
-    private void GroupInstances(DrawList list)
+    private void BatchMoving(DrawList list)
     {
-        foreach (var g in _groupOrder) g.Count = 0;
+        for (int i = 0; i < _batchOrder.Count; i++) _batchOrder[i].Clear();
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             ref var m = ref list.Meshes[i];
             if (m.Custom != null || m.Blended) continue;
-            var key = new InstanceKey(m.Shape, Pack(m.Color), m.Surface, m.CastShadow);
-            if (!_groups.TryGetValue(key, out var group))
+            var key = (m.Surface, m.CastShadow);
+            if (!_batches.TryGetValue(key, out var batch))
             {
-                group = new InstanceGroup(key, m.Color);
-                _groups.Add(key, group);
-                _groupOrder.Add(group);
+                batch = new MovingBatch(m.Surface, m.CastShadow);
+                _batches.Add(key, batch);
+                _batchOrder.Add(batch);
             }
-            group.Add(CoordinateMap.ForDrawing(m.Model));
+            batch.Add(i);
         }
+        for (int i = 0; i < _batchOrder.Count; i++) _batchOrder[i].Build(list.Meshes, Meshes);
     }
 
     private void DrawShadowPass(DrawList list)
     {
         _shadowMap.Begin(list.Lighting.LightDirection, list.Camera.Target, ShadowExtent);
         foreach (var mesh in _static.Casters) Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Identity);
-        foreach (var g in _groupOrder)
-            if (g.Count > 0 && g.Key.CastShadow) DrawInstances(g, _depthInstancedMaterial);
+        for (int b = 0; b < _batchOrder.Count; b++)
+        {
+            var batch = _batchOrder[b];
+            if (!batch.CastShadow) continue;
+            for (int c = 0; c < batch.ChunkCount; c++) Raylib.DrawMesh(batch.Chunk(c).Mesh, _depthMaterial, Matrix4x4.Identity);
+        }
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             ref var m = ref list.Meshes[i];
@@ -110,13 +110,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         // Nearer things first would save shading under them, but the level is one merged mesh: draw the
         // figures and tubes before it, so the depth test skips the floor they cover.
-        foreach (var g in _groupOrder)
+        for (int b = 0; b < _batchOrder.Count; b++)
         {
-            if (g.Count == 0) continue;
-            var program = _lit.For(instanced: true, shadows, g.Key.Surface.Shading);
-            program.SetSurface(g.Key.Surface);
-            program.SetColor(g.Color);
-            DrawInstances(g, program.Material);
+            var batch = _batchOrder[b];
+            if (batch.ChunkCount == 0) continue;
+            var program = _lit.For(shadows, batch.Surface.Shading);
+            program.SetSurface(batch.Surface);
+            program.SetColor(Color.White);
+            for (int c = 0; c < batch.ChunkCount; c++) Raylib.DrawMesh(batch.Chunk(c).Mesh, program.Material, Matrix4x4.Identity);
         }
 
         for (int i = 0; i < list.Meshes.Count; i++)
@@ -125,7 +126,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             if (m.Custom != null && !m.Blended) DrawSingle(m, shadows);
         }
 
-        var level = _lit.For(instanced: false, shadows, Surface.Lit);
+        var level = _lit.For(shadows, Surface.Lit);
         level.SetSurface(Surface.Plain);
         level.SetColor(Color.White);
         foreach (var mesh in _static.Casters) Raylib.DrawMesh(mesh, level.Material, Matrix4x4.Identity);
@@ -148,7 +149,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     private void DrawSingle(in MeshItem m, bool shadows)
     {
-        var program = _lit.For(instanced: false, shadows, m.Surface.Shading);
+        var program = _lit.For(shadows, m.Surface.Shading);
         program.SetSurface(m.Surface);
         program.SetColor(m.Color);
         if (m.Custom == null)
@@ -161,12 +162,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Raylib.DrawMesh(m.Custom.Mesh, program.Material, CoordinateMap.ForDrawing(m.Model));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private void DrawInstances(InstanceGroup g, Material material)
-    {
-        fixed (Matrix4x4* transforms = g.Transforms)
-            Raylib.DrawMeshInstanced(Meshes[g.Key.Shape], material, transforms, g.Count);
     }
 
     private void DrawQuads(DrawList list)
@@ -356,7 +351,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _shadowMap.Dispose();
         _lit.Dispose();
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_depthInstanced);
+        foreach (var batch in _batchOrder) batch.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         Meshes.Dispose();

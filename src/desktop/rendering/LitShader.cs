@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// One lit shader program with its material: plain or instanced, with or without shadows, for one
+/// One lit shader program with its material: with or without shadows, for one
 /// shading family (lit, cell, flat). The light, ambient, exponential fog and shadow map are set once a
 /// frame; per draw the emission, rim and glow flag, uploaded only when they change.
 /// </summary>
@@ -17,14 +17,12 @@ internal sealed unsafe class LitShader : IDisposable
     private Surface _last = new(-1, new Vector3(-1), new Vector4(-1));
     private Material _material;
 
-    public LitShader(bool instanced, bool shadows, int kind)
+    public LitShader(bool shadows, int kind)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment(shadows, kind));
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader (instanced {instanced}, shadows {shadows}, kind {kind}) did not compile.");
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(shadows, kind));
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader (shadows {shadows}, kind {kind}) did not compile.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
-            ? Raylib.GetShaderLocationAttrib(Shader, "instanceTransform")
-            : Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");

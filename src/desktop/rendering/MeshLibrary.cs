@@ -12,12 +12,12 @@ internal sealed class MeshLibrary : IDisposable
     {
         _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
         _meshes[(int)PrimitiveShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 14);
+        _meshes[(int)PrimitiveShape.Sphere] = Sphere(8, 12);
         _meshes[(int)PrimitiveShape.Capsule] = Capsule();
         _meshes[(int)PrimitiveShape.Cylinder] = CenteredCylinder();
         _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _meshes[(int)PrimitiveShape.Ramp] = Ramp();
-        _meshes[(int)PrimitiveShape.SmoothSphere] = Raylib.GenMeshSphere(0.5f, 24, 32);
+        _meshes[(int)PrimitiveShape.SmoothSphere] = Sphere(24, 32);
     }
 
     public ref Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];
@@ -27,20 +27,72 @@ internal sealed class MeshLibrary : IDisposable
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
     }
 
-    private static unsafe Mesh CenteredCylinder()
+    // raylib's own sphere and cylinder come unindexed (three vertices per triangle); the software
+    // renderer runs the vertex shader per vertex and per instance, so ours share their vertices.
+
+    /// <summary>A sphere of diameter 1 with shared vertices: <paramref name="rings"/> bands of <paramref name="slices"/>.</summary>
+    private static Mesh Sphere(int rings, int slices)
     {
-        // raylib's cylinder stands on y = 0; move it down by half its height before upload.
-        var builder = new MeshBuilder();
-        var raw = Raylib.GenMeshCylinder(0.5f, 2f, 12);
-        builder.Append(raw, Matrix4x4.CreateTranslation(0, -1f, 0), Color.White);
-        Raylib.UnloadMesh(raw);
-        return builder.Build();
+        var b = new MeshBuilder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float lat = -MathF.PI / 2f + MathF.PI * r / rings;
+            for (int s = 0; s <= slices; s++)
+            {
+                float lon = MathF.PI * 2f * s / slices;
+                var n = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                b.AddVertex(n * 0.5f, n, Color.White);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < slices; s++)
+            {
+                int a = r * (slices + 1) + s, c = a + slices + 1;
+                if (r != 0) b.AddTriangleFacing(a, a + 1, c + 1);
+                if (r != rings - 1) b.AddTriangleFacing(a, c + 1, c);
+            }
+        return b.Build();
+    }
+
+    /// <summary>A cylinder of diameter 1 and height 2 around the origin, with caps.</summary>
+    private static Mesh CenteredCylinder()
+    {
+        const int slices = 14;
+        var b = new MeshBuilder();
+        for (int side = 0; side < 2; side++)
+        {
+            for (int s = 0; s <= slices; s++)
+            {
+                float lon = MathF.PI * 2f * s / slices;
+                var n = new Vector3(MathF.Cos(lon), 0, MathF.Sin(lon));
+                b.AddVertex(new Vector3(n.X * 0.5f, side == 0 ? -1f : 1f, n.Z * 0.5f), n, Color.White);
+            }
+        }
+        for (int s = 0; s < slices; s++)
+        {
+            int a = s, c = s + slices + 1;
+            b.AddTriangleFacing(a, a + 1, c + 1);
+            b.AddTriangleFacing(a, c + 1, c);
+        }
+        foreach (float y in new[] { -1f, 1f })
+        {
+            var up = new Vector3(0, MathF.Sign(y), 0);
+            int centre = b.AddVertex(new Vector3(0, y, 0), up, Color.White);
+            int first = b.VertexCount;
+            for (int s = 0; s <= slices; s++)
+            {
+                float lon = MathF.PI * 2f * s / slices;
+                b.AddVertex(new Vector3(MathF.Cos(lon) * 0.5f, y, MathF.Sin(lon) * 0.5f), up, Color.White);
+            }
+            for (int s = 0; s < slices; s++) b.AddTriangleFacing(centre, first + s, first + s + 1);
+        }
+        return b.Build();
     }
 
     /// <summary>Two half spheres of radius 0.5 joined by a cylinder: 2 tall in all.</summary>
     private static Mesh Capsule()
     {
-        const int slices = 12, halfRings = 3;
+        const int slices = 12, halfRings = 4;
         var b = new MeshBuilder();
         int rings = 2 * (halfRings + 1);
         for (int r = 0; r < rings; r++)

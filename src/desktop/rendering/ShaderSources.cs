@@ -1,6 +1,6 @@
 namespace Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the lit, instanced-lit and depth-only shaders.</summary>
+/// <summary>GLSL 330 sources of the lit and depth-only shaders.</summary>
 internal static class ShaderSources
 {
     private const string LitVaryings = """
@@ -31,27 +31,6 @@ internal static class ShaderSources
         }
         """;
 
-    // The instance matrix gets a fixed location so the lit and the depth shader read the same attribute.
-    public const string InstancedVertex = "#version 330\n" + """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 12) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform mat4 lightViewProj;
-        """ + LitVaryings + """
-
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
-            fragLightPos = lightViewProj * world;
-            gl_Position = mvp * world;
-        }
-        """;
-
     /// <summary>
     /// The lit fragment program, specialised (no branches left for the software rasteriser to mask
     /// through): <paramref name="kind"/> 0 lit, 1 banded cell with a rim, 2 flat (unlit or glowing).
@@ -69,7 +48,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;   // exponential, per metre
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;  // compares in the lookup, filtered over 2×2 texels
         uniform float shadowTexel;
         uniform vec3 emission;
         uniform vec4 rimColor;      // rgb, sharpness in a
@@ -83,11 +62,11 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.003 * (1.0 - dot(n, -lightDir)), 0.001);
             float z = p.z - bias;
-            float t = shadowTexel;
-            float lit = step(z, texture(shadowMap, p.xy + vec2(-t, -t)).r)
-                      + step(z, texture(shadowMap, p.xy + vec2(t, -t)).r)
-                      + step(z, texture(shadowMap, p.xy + vec2(-t, t)).r)
-                      + step(z, texture(shadowMap, p.xy + vec2(t, t)).r);
+            float h = shadowTexel * 0.5;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), z))
+                      + texture(shadowMap, vec3(p.xy + vec2(h, -h), z))
+                      + texture(shadowMap, vec3(p.xy + vec2(-h, h), z))
+                      + texture(shadowMap, vec3(p.xy + vec2(h, h), z));
             return lit * 0.25;
         }
         #endif
@@ -126,13 +105,6 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    public const string DepthInstancedVertex = "#version 330\n" + """
-        in vec3 vertexPosition;
-        layout(location = 12) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DepthFragment = "#version 330\n" + """

@@ -30,6 +30,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.EnableTexture(depth);
+        GlCompare.EnableOnBoundTexture();
+        Rlgl.DisableTexture();
     }
 
     public int Size { get; }
