@@ -122,4 +122,22 @@ public class SceneManagerTests
         Assert.Equal(new[] { "create", "enable", "disable" }, splash.Components.OfType<Marker>().Single().calls);
         Assert.Empty(spawner.SceneObject.Scene.RootObjects);
     }
+
+    [Fact]
+    public void A_scene_asked_for_by_name_replaces_the_one_the_start_up_objects_load()
+    {
+        using var content = new TestContent(scenes: """["level_00", "hub"]""", startupObjects: """["flow"]""")
+            .Write("templates/flow.json", """{ "components": [ { "type": "LoadOnCreate", "fields": { "next": "level_00" } } ] }""")
+            .Write("scenes/level_00.json", """{ "objects": [ { "name": "A", "components": [ { "type": "Marker", "fields": { "id": 1 } } ] } ] }""")
+            .Write("scenes/hub.json", """{ "objects": [ { "name": "B", "components": [ { "type": "Marker", "fields": { "id": 2 } } ] } ] }""");
+        using var host = content.Host();
+        var loaded = new List<string>();
+        host.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+
+        host.LoadScene("hub");
+        host.Step(1 / 60f);
+
+        Assert.Equal(new[] { "level_00", "hub" }, loaded);
+        Assert.Equal("hub", host.Scenes.ActiveScene.Name);
+    }
 }
