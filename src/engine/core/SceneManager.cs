@@ -10,7 +10,9 @@ public sealed class SceneManager
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
     private readonly GameHost _host;
+    private const int MaxChainedLoads = 8;
     private string? _pendingLoad;
+    private bool _loading;
 
     internal SceneManager(GameHost host)
     {
@@ -40,8 +42,10 @@ public sealed class SceneManager
     {
         if (IndexOf(name) < 0)
             throw new ArgumentException($"Scene '{name}' is not in the build list of project.json ({string.Join(", ", BuildScenes)}).", nameof(name));
-        if (_host.InFrame) { _pendingLoad = name; return; }
+        // Inside a frame, or from a hook of a scene being loaded: carried out once the current work is done.
+        if (_host.InFrame || _loading) { _pendingLoad = name; return; }
         LoadNow(name);
+        RunPendingLoad();
     }
 
     public void LoadScene(int buildIndex)
@@ -68,24 +72,44 @@ public sealed class SceneManager
         return ActiveScene;
     }
 
-    /// <summary>End of frame: a load asked for during the frame.</summary>
+    /// <summary>End of frame (or of a load): a load asked for meanwhile; the last request wins.</summary>
     internal void RunPendingLoad()
     {
-        if (_pendingLoad == null) return;
-        var name = _pendingLoad;
-        _pendingLoad = null;
-        try
+        for (int chained = 0; _pendingLoad != null; chained++)
         {
-            LoadNow(name);
-        }
-        catch (Content.ContentException e)
-        {
-            // Nobody is there to catch it: the faulty scene is refused and the current one plays on.
-            _host.Log.Error($"Scene '{name}' cannot be loaded: {e.Message}");
+            var name = _pendingLoad;
+            _pendingLoad = null;
+            if (chained == MaxChainedLoads)
+            {
+                _host.Log.Error($"Scene '{name}' not loaded: {MaxChainedLoads} scenes in a row asked for another load while loading.");
+                return;
+            }
+            try
+            {
+                LoadNow(name);
+            }
+            catch (Content.ContentException e)
+            {
+                // Nobody is there to catch it: the faulty scene is refused and the current one plays on.
+                _host.Log.Error($"Scene '{name}' cannot be loaded: {e.Message}");
+            }
         }
     }
 
     private void LoadNow(string name)
+    {
+        _loading = true;
+        try
+        {
+            Build(name);
+        }
+        finally
+        {
+            _loading = false;
+        }
+    }
+
+    private void Build(string name)
     {
         _host.EnsureStarted();
         var source = Source ?? throw new InvalidOperationException("No scene source: the content library is missing.");

@@ -12,6 +12,7 @@ public sealed class SceneObject
     private bool _dormant;       // being built by the loader: no lifecycle calls yet
     private bool _torndown;      // destruction carried out
     private bool _isRoot;
+    private bool _callsPending;  // its activity changed, its hooks have not run yet
 
     public SceneObject(GameHost host, string name = "SceneObject")
         : this(host, name, host.Scenes.ActiveScene, dormant: false)
@@ -195,8 +196,33 @@ public sealed class SceneObject
     internal void RefreshActiveState()
     {
         bool now = ComputeActive();
-        if (now == _activeInHierarchy) return;
+        if (now == _activeInHierarchy)
+        {
+            if (_callsPending) RunActivationCalls();
+            return;
+        }
+        // The whole subtree reads its new state before any hook runs, so a parent's OnCreate or OnEnable
+        // finds its children (GetComponentInChildren) and may start their routines.
+        MarkSubtree(now);
+        RunActivationCalls();
+    }
+
+    private void MarkSubtree(bool now)
+    {
         _activeInHierarchy = now;
+        _callsPending = true;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var o = Transform.GetChild(i).SceneObject;
+            if (o.ComputeActive() != o._activeInHierarchy) o.MarkSubtree(now);
+        }
+    }
+
+    /// <summary>The create/enable or disable calls of an object whose state <see cref="MarkSubtree"/> changed, then of its marked children.</summary>
+    private void RunActivationCalls()
+    {
+        _callsPending = false;
+        bool now = _activeInHierarchy;
         var life = Host.Lifecycle;
         int count = _components.Count;
         for (int i = 0; i < count && i < _components.Count; i++)
@@ -206,8 +232,19 @@ public sealed class SceneObject
             if (now) life.Activate(b); else life.Deactivate(b);
         }
         if (!now) Host.Routines.StopAllOf(this);
-        for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.RefreshActiveState();
+        // A hook may re-parent children while we go; sweep again until none is left waiting.
+        bool ran;
+        do
+        {
+            ran = false;
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                var o = Transform.GetChild(i).SceneObject;
+                if (!o._callsPending) continue;
+                ran = true;
+                o.RefreshActiveState();
+            }
+        } while (ran);
     }
 
     /// <summary>Ends the loader's build of this root: the subtree comes alive now.</summary>

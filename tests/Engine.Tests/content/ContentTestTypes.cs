@@ -118,3 +118,14 @@ public sealed class RecordingStartup : IHostStartup
 
     public void OnHostStarting(GameHost host) => Seen[host] = host.Scenes.PersistentScene.RootObjects.Count;
 }
+
+/// <summary>Asks for another scene from its creation call, as a boot scene does.</summary>
+public sealed class LoadOnCreate : Behaviour
+{
+    public string next = "";
+
+    protected internal override void OnCreate()
+    {
+        if (next != "") Host.LoadScene(next);
+    }
+}

@@ -218,4 +218,65 @@ public class LifecycleRuleTests
         Assert.Contains("b:late", journal);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("CallRecorder.OnUpdate on 'Thrower' failed: System.InvalidOperationException: boom"));
     }
+
+    [Fact]
+    public void An_activated_parent_finds_its_children_active_in_its_own_hooks()
+    {
+        using var host = CoreHosts.New();
+        var parent = new SceneObject(host, "p");
+        parent.SetActive(false);
+        var child = new SceneObject(host, "c");
+        child.Transform.SetParent(parent.Transform);
+        var inChild = child.AddComponent<CallRecorder>();
+        CallRecorder? seen = null;
+        Routine? routine = null;
+        parent.AddComponent(new CallRecorder
+        {
+            OnEnableDo = p =>
+            {
+                seen = p.SceneObject.Transform.GetChild(0).SceneObject.GetComponentInChildren<CallRecorder>();
+                routine = inChild.StartRoutine(Forever());
+            },
+        });
+
+        parent.SetActive(true);
+
+        Assert.Same(inChild, seen);
+        Assert.True(routine!.IsRunning);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal("?:create ?:enable", string.Join(" ", inChild.Journal)); // the child's own calls still came
+    }
+
+    [Fact]
+    public void Children_moved_away_by_a_hook_during_activation_still_get_their_calls()
+    {
+        using var host = CoreHosts.New();
+        var elsewhere = new SceneObject(host, "elsewhere");
+        var parent = new SceneObject(host, "p");
+        parent.SetActive(false);
+        var kids = new List<CallRecorder>();
+        for (int i = 0; i < 3; i++)
+        {
+            var c = new SceneObject(host, "c" + i);
+            c.Transform.SetParent(parent.Transform);
+            kids.Add(c.AddComponent<CallRecorder>());
+        }
+        // The first child's enable hands it and its next sibling to another parent, shifting the rest.
+        kids[0].OnEnableDo = k =>
+        {
+            k.OnEnableDo = null;
+            kids[1].Transform.SetParent(elsewhere.Transform);
+            k.Transform.SetParent(elsewhere.Transform);
+        };
+
+        parent.SetActive(true);
+
+        Assert.All(kids, k => Assert.True(k.IsActiveAndEnabled));
+        Assert.All(kids, k => Assert.Equal("?:create ?:enable", string.Join(" ", k.Journal)));
+    }
+
+    private static IEnumerator<object?> Forever()
+    {
+        while (true) yield return null;
+    }
 }

@@ -71,4 +71,36 @@ public class SceneManagerTests
         Assert.Equal(new[] { "r:create", "r:enable", "r:start", "r:update", "asked", "r:late", "r:disable", "r:destroy" }, journal);
         Assert.Equal("hub", host.Scenes.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_load_asked_for_by_a_scene_while_it_loads_follows_that_load()
+    {
+        using var content = new TestContent(scenes: """["boot", "hub"]""")
+            .Write("scenes/boot.json", """{ "objects": [ { "name": "A", "components": [ { "type": "LoadOnCreate", "fields": { "next": "hub" } }, { "type": "Marker", "fields": { "id": 1 } } ] } ] }""")
+            .Write("scenes/hub.json", """{ "objects": [ { "name": "B", "components": [ { "type": "Marker", "fields": { "id": 2 } } ] } ] }""");
+        using var host = content.Host();
+        var events = new List<string>();
+        host.Scenes.SceneLoaded += s => events.Add("loaded " + s.Name);
+        host.Scenes.SceneUnloaded += s => events.Add("unloaded " + s.Name);
+
+        host.LoadScene("boot");
+
+        Assert.Equal(new[] { "unloaded Untitled", "loaded boot", "unloaded boot", "loaded hub" }, events);
+        Assert.Equal("hub", host.Scenes.ActiveScene.Name);
+        Assert.Equal(2, Assert.Single(host.FindObjectsOfType<Marker>()).id);
+    }
+
+    [Fact]
+    public void Scenes_that_keep_asking_for_loads_while_loading_are_stopped_with_an_error()
+    {
+        using var content = new TestContent(scenes: """["ping", "pong"]""")
+            .Write("scenes/ping.json", """{ "objects": [ { "name": "A", "components": [ { "type": "LoadOnCreate", "fields": { "next": "pong" } } ] } ] }""")
+            .Write("scenes/pong.json", """{ "objects": [ { "name": "B", "components": [ { "type": "LoadOnCreate", "fields": { "next": "ping" } } ] } ] }""");
+        using var host = content.Host();
+
+        host.LoadScene("ping");
+
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("asked for another load while loading"));
+        host.Step(1 / 60f); // and play goes on
+    }
 }
