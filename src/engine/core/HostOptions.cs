@@ -7,8 +7,22 @@ public sealed class HostOptions
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The per-application persistent data directory (saves, settings, log).</summary>
-    public string DataDirectory { get; init; } =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Duskmite");
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+
+    /// <summary>
+    /// The per-user data folder. Asked without checking that it exists: on a fresh account the folder
+    /// (~/.local/share) may not be there yet, and an empty answer would put saves in the working directory.
+    /// </summary>
+    public static string DefaultDataDirectory()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            root = string.IsNullOrEmpty(home) ? Path.GetTempPath() : Path.Combine(home, ".local", "share");
+        }
+        return Path.GetFullPath(Path.Combine(root, "Duskmite"));
+    }
 
     /// <summary>Seconds of scaled time per physics step.</summary>
     public float FixedDelta { get; init; } = 0.02f;

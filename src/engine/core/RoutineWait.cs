@@ -1,14 +1,5 @@
 namespace Engine.Core;
 
-internal enum RoutineWaitKind
-{
-    NextFrame,
-    ScaledTime,
-    RealTime,
-    Condition,
-    Nested,
-}
-
 /// <summary>What a suspended routine is waiting for.</summary>
 internal struct RoutineWait
 {

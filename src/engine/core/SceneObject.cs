@@ -298,7 +298,14 @@ public sealed class SceneObject
             c.IsDestroyed = true;
             life.Destroyed(c);
         }
-        foreach (var child in Transform.Children) child.SceneObject.TeardownComponents();
+        // By index: a destroy call may hand a child to another parent (that child then tears down on its own).
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.TeardownComponents();
+    }
+
+    /// <summary>A destroyed object was re-parented before its destruction was carried out: it is carried out on its own.</summary>
+    internal void MovedWhileDestroyed()
+    {
+        if (IsDestroyed && !_torndown) Host.Lifecycle.QueueDestroy(this);
     }
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);

@@ -201,7 +201,10 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
     public override void Hide(bool state, float time)
     {
         if (corFolding != null) StopRoutine(corFolding);
-        corFolding = StartRoutine(Folding(state, time));
+        // A fold of no time finishes inside this call, and its listener may already have started
+        // the next fold: only a routine still running is the one in progress.
+        var routine = StartRoutine(Folding(state, time));
+        if (routine.IsRunning) corFolding = routine;
     }
 
     private IEnumerator<object?> Folding(bool folding, float time)

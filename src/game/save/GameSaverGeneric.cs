@@ -42,8 +42,8 @@ public abstract class GameSaverGeneric<TSave, TProfile> : GameSaverBase
     /// <summary>Writes the whole record to its file now.</summary>
     public static void SaveChanged()
     {
-        var save = Save;
         OnBeforeSavingSave();
+        var save = Save;
         Write(save);
         OnSavedSave();
     }

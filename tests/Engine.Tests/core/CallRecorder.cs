@@ -9,6 +9,7 @@ public sealed class CallRecorder : Behaviour
     public string Label = "?";
     public Action<CallRecorder>? OnUpdateDo;
     public Action<CallRecorder>? OnEnableDo;
+    public Action<CallRecorder>? OnDestroyDo;
 
     private void Add(string hook) => Journal.Add($"{Label}:{hook}");
 
@@ -18,5 +19,5 @@ public sealed class CallRecorder : Behaviour
     protected internal override void OnUpdate() { Add("update"); OnUpdateDo?.Invoke(this); }
     protected internal override void OnLateUpdate() => Add("late");
     protected internal override void OnDisable() => Add("disable");
-    protected internal override void OnDestroy() => Add("destroy");
+    protected internal override void OnDestroy() { Add("destroy"); OnDestroyDo?.Invoke(this); }
 }

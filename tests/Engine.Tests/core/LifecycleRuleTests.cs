@@ -275,6 +275,35 @@ public class LifecycleRuleTests
         Assert.All(kids, k => Assert.Equal("?:create ?:enable", string.Join(" ", k.Journal)));
     }
 
+    [Fact]
+    public void A_destroyed_child_moved_out_of_its_dying_parent_is_still_destroyed()
+    {
+        using var host = CoreHosts.New();
+        var journal = new List<string>();
+        var parent = new SceneObject(host, "p");
+        var kids = new List<CallRecorder>();
+        for (int i = 0; i < 3; i++)
+        {
+            var c = new SceneObject(host, "c" + i);
+            c.Transform.SetParent(parent.Transform);
+            kids.Add((CallRecorder)c.AddComponent(new CallRecorder { Journal = journal, Label = "c" + i }));
+        }
+        // As a dying creature lets its trail go: the first child's destroy call hands its siblings to the scene root.
+        kids[0].OnDestroyDo = _ =>
+        {
+            kids[1].Transform.SetParent(null);
+            kids[2].Transform.SetParent(null);
+        };
+        host.Step(1 / 60f);
+        journal.Clear();
+
+        SceneObject.Destroy(parent);
+        host.Step(1 / 60f);
+
+        Assert.Equal("c0:disable c1:disable c2:disable c0:destroy c1:destroy c2:destroy", string.Join(" ", journal));
+        Assert.Empty(host.Scenes.ActiveScene.RootObjects);
+    }
+
     private static IEnumerator<object?> Forever()
     {
         while (true) yield return null;

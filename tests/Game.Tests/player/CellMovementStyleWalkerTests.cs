@@ -88,4 +88,32 @@ public class CellMovementStyleWalkerTests
         Assert.True(legs[0].IsWantsFold, "the over-stretched leg is folded");
         Assert.False(legs[1].IsWantsFold, "a folded leg took its place");
     }
+    [Theory]
+    [InlineData(45f, false)]  // a leg still reaches ahead: no step
+    [InlineData(90f, true)]   // square to the walk is not ahead: the hindmost leg steps
+    public void Walking_steps_with_the_hindmost_leg_only_when_no_leg_reaches_ahead(float firstHeading, bool steps)
+    {
+        using var f = new WalkerFixture(3);
+        var legs = f.Legs.legs;
+        legs[0].SetState(PseudopodState.Idle);
+        legs[0].isWantsFold = false;
+        legs[1].SetState(PseudopodState.Idle);
+        legs[1].isWantsFold = false;
+        legs[2].SetState(PseudopodState.Folded);
+        legs[2].isWantsFold = true;
+        legs[0].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, firstHeading * MathF.PI / 180f);
+        legs[1].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // behind
+        f.Walker.legsWalking = f.Walker.legsWantedForWalk;
+        f.Walker.isCanMoveLeg = true;
+        f.Movement.isWalking = true;
+        f.Movement.wantedPosition = f.Cell.Transform.Position + Vector3.UnitZ;
+
+        typeof(CellMovementStyleWalker).GetMethod("MoveStep", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(f.Walker, null);
+
+        Assert.False(legs[0].IsWantsFold);
+        Assert.Equal(steps, legs[1].IsWantsFold);
+        Assert.Equal(!steps, legs[2].IsWantsFold);
+        Assert.Equal(!steps, f.Walker.isCanMoveLeg);
+    }
 }

@@ -56,6 +56,34 @@ public class PseudopodVisualMultilegTests
     }
 
     [Fact]
+    public void A_fold_started_by_the_listener_of_an_instant_unfold_can_still_be_stopped()
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Frames(1);
+        var done = new List<bool>();
+        bool foldBack = true;
+        f.Visual.OnFoldComplete += folded =>
+        {
+            done.Add(folded);
+            if (!folded && foldBack)
+            {
+                foldBack = false;
+                f.Visual.Hide(true, 0.5f); // a strike folding back right on arrival
+            }
+        };
+        f.Visual.Hide(false, 0f);
+        Assert.NotNull(f.Visual.corFolding);
+        Assert.True(f.Visual.corFolding!.IsRunning);
+
+        f.Frames(5);
+        f.Visual.Hide(false, 0.2f); // changed its mind: out again
+        f.Frames(60);
+        Assert.Equal(new[] { false, false }, done);
+        Assert.False(f.Visual.isFolded);
+        Assert.Equal(f.Visual.cachedNodeScales[5], f.Visual.splines[0].GetNode(5).Scale);
+    }
+
+    [Fact]
     public void A_visual_without_splines_refuses_to_initialise()
     {
         using var f = new PseudopodFixture();

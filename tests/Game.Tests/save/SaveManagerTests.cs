@@ -29,6 +29,21 @@ public class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_write_before_any_read_announces_itself_before_the_record_is_loaded()
+    {
+        var seen = new List<string>();
+        GameSaverEntity.OnBeforeSavingSave += () => seen.Add("before saving");
+        GameSaverEntity.OnBeforeLoadSave += () => seen.Add("before load");
+        GameSaverEntity.OnLoadedSave += () => seen.Add("loaded");
+        GameSaverEntity.OnSavedSave += () => seen.Add("saved");
+
+        GameSaverEntity.SaveChanged();
+
+        Assert.Equal(new[] { "before saving", "before load", "loaded", "saved" }, seen);
+        Assert.True(File.Exists(Path.Combine(SaveDir, "SData.json")));
+    }
+
+    [Fact]
     public void A_new_host_starts_without_the_previous_record_or_listeners()
     {
         int calls = 0;

@@ -73,6 +73,33 @@ public class ExtensionsTests
         Assert.False(again.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("lifetime 1", 0.9f, 1.1f)]      // a shorter schedule comes first; the default one stays
+    [InlineData("lifetime 8", 4.9f, 5.1f)]      // a longer one does not put off the default despawn
+    [InlineData("lifetime 0", 0f, 0f)]          // no time left: away at once
+    [InlineData("lifetime -1", 0f, 0f)]
+    [InlineData("cancel", 60f, -1f)]            // cancelled: stays until it is disabled and enabled again
+    public void A_fleeting_object_follows_its_remaining_lifetime(string call, float stillThere, float goneBy)
+    {
+        using var f = new PoolFixture();
+        f.Crate.initCount = 1;
+        var pool = f.MakePool(f.Crate);
+        var obj = pool.GetObject(f.Crate);
+        var fleeting = obj.AddComponent<FleetingObject>();
+        if (call == "cancel") fleeting.CancelDespawn();
+        else fleeting.SetRemainingLifetime(float.Parse(call[9..], System.Globalization.CultureInfo.InvariantCulture));
+
+        if (stillThere > 0f)
+        {
+            f.Host.RunSeconds(stillThere, 0.02f);
+            Assert.True(obj.ActiveSelf);
+        }
+        if (goneBy < 0f) return;
+        f.Host.RunSeconds(goneBy - stillThere, 0.02f);
+        Assert.False(obj.ActiveSelf);
+        Assert.Contains(obj, pool.queue[f.Crate]);
+    }
+
     [Fact]
     public void Forward_mover_moves_along_its_heading()
     {
