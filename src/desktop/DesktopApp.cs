@@ -23,7 +23,9 @@ internal sealed class DesktopApp
     public int Run()
     {
         using var window = new GameWindow(_options.Width, _options.Height, _options.Hidden, capFrameRate: !_options.Measure);
-        using var host = new GameHost(new HostOptions { LogToConsole = true });
+        // A scene asked for by name is opened the way the development editor opens one: the game's
+        // start-up flow then leaves it in place instead of loading the saved level over it.
+        using var host = new GameHost(new HostOptions { LogToConsole = true, IsDevelopmentBuild = _options.Scene != null });
         using var view = new GameView(host, window);
         view.Renderer.ShadowsEnabled = _options.Shadows;
         try

@@ -26,7 +26,7 @@ public sealed class DesktopBenchmark : IBenchmark
         }
         var dir = Path.Combine(Path.GetTempPath(), "dm-bench-desktop-" + Guid.NewGuid());
         using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5 }))
+        using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5, IsDevelopmentBuild = true }))
         using (var view = new GameView(host, window))
         {
             host.LoadScene(DesktopApp.ShowcaseScene);

@@ -10,7 +10,8 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(int width = 640, int height = 360)
     {
         Window = new GameWindow(width, height, hidden: true, capFrameRate: false);
-        Host = new GameHost(new HostOptions { DataDirectory = _dataDirectory, LogToFile = false, RandomSeed = 1 });
+        // A development build: the game's start-up flow leaves the scene a test loads in place.
+        Host = new GameHost(new HostOptions { DataDirectory = _dataDirectory, LogToFile = false, RandomSeed = 1, IsDevelopmentBuild = true });
         View = new GameView(Host, Window);
     }
 
