@@ -19,6 +19,7 @@ public sealed class EngineBenchmark : IBenchmark
     public void Run()
     {
         RunFrames();
+        RunActivationChurn();
         RunSceneLoad();
     }
 
@@ -70,6 +71,43 @@ public sealed class EngineBenchmark : IBenchmark
         double hookMs = hooks.Elapsed.TotalMilliseconds / Frames;
         Console.WriteLine($"frame of {Behaviours} update hooks: {frameMs:0.000} ms, engine overhead {frameMs - hookMs:0.000} ms per frame (goal <= 0.5)");
         Console.WriteLine($"allocated per steady frame: {allocated / (double)Frames:0.##} bytes over {Frames} frames (goal 0)");
+    }
+
+    /// <summary>A pool's work: 40 of 400 two-level objects switched off and 40 on again every frame.</summary>
+    private static void RunActivationChurn()
+    {
+        using var host = NewHost(Path.Combine(Path.GetTempPath(), "dm-bench-nocontent"));
+        const int pooled = 400, perFrame = 40;
+        var roots = new SceneObject[pooled];
+        for (int i = 0; i < pooled; i++)
+        {
+            var o = new SceneObject(host, "p" + i);
+            o.AddComponent<Ticker>();
+            o.AddComponent<Prop>();
+            var child = new SceneObject(host, "c" + i);
+            child.Transform.SetParent(o.Transform, keepWorld: false);
+            child.AddComponent<Ticker>();
+            roots[i] = o;
+        }
+        const float dt = 1f / 60f;
+        int next = 0;
+        void Frame()
+        {
+            for (int k = 0; k < perFrame; k++)
+            {
+                roots[next].SetActive(false);
+                roots[(next + pooled / 2) % pooled].SetActive(true);
+                next = (next + 1) % pooled;
+            }
+            host.Step(dt);
+        }
+        for (int i = 0; i < 200; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int f = 0; f < Frames; f++) Frame();
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"pool churn ({perFrame} off and {perFrame} on per frame, 400 objects): {watch.Elapsed.TotalMilliseconds / Frames:0.000} ms per frame, {allocated / (double)Frames:0.##} bytes per frame");
     }
 
     private static void RunSceneLoad()

@@ -32,7 +32,7 @@ public sealed class RoutineRunner
         if (owner != null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
         {
             r.IsRunning = false;
-            _host.Log.Warning($"Routine not started: '{owner.SceneObject.Path}' is inactive.");
+            _host.Log.Warning($"Routine not started: '{owner.SceneObject.Path}' is {(owner.IsDestroyed ? "destroyed" : "inactive")}.");
             return r;
         }
         _routines.Add(r);

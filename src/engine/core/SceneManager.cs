@@ -11,6 +11,7 @@ public sealed class SceneManager
 
     private readonly GameHost _host;
     private const int MaxChainedLoads = 8;
+    private const int MaxUnloadPasses = 8;
     private string? _pendingLoad;
     private bool _loading;
 
@@ -44,6 +45,8 @@ public sealed class SceneManager
             throw new ArgumentException($"Scene '{name}' is not in the build list of project.json ({string.Join(", ", BuildScenes)}).", nameof(name));
         // Inside a frame, or from a hook of a scene being loaded: carried out once the current work is done.
         if (_host.InFrame || _loading) { _pendingLoad = name; return; }
+        // The start-up objects come first, as a load of their own: a scene they ask for is replaced by this one.
+        _host.EnsureStarted();
         LoadNow(name);
         RunPendingLoad();
     }
@@ -127,12 +130,21 @@ public sealed class SceneManager
     private void UnloadActive()
     {
         var old = ActiveScene;
-        foreach (var root in old.RootObjects.ToArray())
+        // The dying objects' hooks may make new objects in this scene (a splash left behind): those go too.
+        for (int pass = 0; old.RootObjects.Count > 0; pass++)
         {
-            SceneObject.Destroy(root);
-            root.Teardown();
+            if (pass == MaxUnloadPasses)
+            {
+                _host.Log.Error($"Scene '{old.Name}' kept making objects while it unloaded; {old.RootObjects.Count} are left behind.");
+                break;
+            }
+            foreach (var root in old.RootObjects.ToArray())
+            {
+                SceneObject.Destroy(root);
+                root.Teardown();
+            }
+            _host.Lifecycle.RunDestroys();
         }
-        _host.Lifecycle.RunDestroys();
         old.IsLoaded = false;
         SceneUnloaded?.Invoke(old);
     }

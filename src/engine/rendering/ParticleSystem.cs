@@ -69,6 +69,7 @@ public class ParticleSystem : RenderComponent
     /// <summary>The live particles; positions are world or local as <see cref="SimulateInWorldSpace"/> says.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>Each time the system becomes active and enabled: starts emitting when <see cref="PlayOnEnable"/> says so.</summary>
     protected internal override void OnEnable()
     {
         if (PlayOnEnable) Play();

@@ -37,6 +37,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Once, on first activation: takes the graphic on its object as target when none is set.</summary>
     protected internal override void OnCreate() => TargetGraphic ??= GetComponent<Graphic>();
 
+    /// <summary>Each time the control stops being active and enabled: a press it held is dropped.</summary>
     protected internal override void OnDisable() => IsPressed = false;
 
     /// <summary>Every frame (phase 6): shows the state on the target graphic.</summary>

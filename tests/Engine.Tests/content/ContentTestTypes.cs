@@ -129,3 +129,15 @@ public sealed class LoadOnCreate : Behaviour
         if (next != "") Host.LoadScene(next);
     }
 }
+
+/// <summary>Leaves something behind when it goes, as a dying creature leaves a splash.</summary>
+public sealed class SpawnOnDisable : Behaviour
+{
+    public SceneObject? leftBehind;
+
+    protected internal override void OnDisable()
+    {
+        leftBehind = new SceneObject(Host, "Splash");
+        leftBehind.AddComponent<Marker>();
+    }
+}

@@ -125,16 +125,19 @@ public class RoutineTests
         }
     }
 
-    [Fact]
-    public void A_routine_cannot_start_on_an_inactive_object()
+    [Theory]
+    [InlineData("inactive")]
+    [InlineData("destroyed")]
+    public void A_routine_cannot_start_on_an_inactive_or_destroyed_object(string state)
     {
         var (host, owner) = Setup();
         using (host)
         {
-            owner.SceneObject.SetActive(false);
+            if (state == "inactive") owner.SceneObject.SetActive(false);
+            else SceneObject.Destroy(owner.SceneObject);
             var r = owner.StartRoutine(Steps(host, new List<long>(), new object?[] { null }));
             Assert.False(r.IsRunning);
-            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "Routine not started: 'owner' is inactive.");
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == $"Routine not started: 'owner' is {state}.");
         }
     }
 

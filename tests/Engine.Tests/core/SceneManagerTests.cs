@@ -103,4 +103,41 @@ public class SceneManagerTests
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("asked for another load while loading"));
         host.Step(1 / 60f); // and play goes on
     }
+
+    [Fact]
+    public void Objects_made_by_the_old_scene_while_it_unloads_go_with_it()
+    {
+        using var content = new TestContent(scenes: """["level_00", "hub"]""")
+            .Write("scenes/level_00.json", """{ "objects": [ { "name": "A", "components": [ { "type": "SpawnOnDisable" } ] } ] }""")
+            .Write("scenes/hub.json", """{ "objects": [ { "name": "B", "components": [ { "type": "Marker", "fields": { "id": 2 } } ] } ] }""");
+        using var host = content.Host();
+        host.LoadScene("level_00");
+        var spawner = host.FindObjectOfType<SpawnOnDisable>()!;
+
+        host.LoadScene("hub");
+        host.Step(1 / 60f);
+
+        var splash = spawner.leftBehind!;
+        Assert.True(splash.IsDestroyed);
+        Assert.Equal(new[] { "create", "enable", "disable" }, splash.Components.OfType<Marker>().Single().calls);
+        Assert.Empty(spawner.SceneObject.Scene.RootObjects);
+    }
+
+    [Fact]
+    public void A_scene_asked_for_by_name_replaces_the_one_the_start_up_objects_load()
+    {
+        using var content = new TestContent(scenes: """["level_00", "hub"]""", startupObjects: """["flow"]""")
+            .Write("templates/flow.json", """{ "components": [ { "type": "LoadOnCreate", "fields": { "next": "level_00" } } ] }""")
+            .Write("scenes/level_00.json", """{ "objects": [ { "name": "A", "components": [ { "type": "Marker", "fields": { "id": 1 } } ] } ] }""")
+            .Write("scenes/hub.json", """{ "objects": [ { "name": "B", "components": [ { "type": "Marker", "fields": { "id": 2 } } ] } ] }""");
+        using var host = content.Host();
+        var loaded = new List<string>();
+        host.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+
+        host.LoadScene("hub");
+        host.Step(1 / 60f);
+
+        Assert.Equal(new[] { "level_00", "hub" }, loaded);
+        Assert.Equal("hub", host.Scenes.ActiveScene.Name);
+    }
 }
