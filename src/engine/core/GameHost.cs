@@ -122,10 +122,15 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < count; i++) Step(dt);
     }
 
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed; frames longer than
+    /// <see cref="FrameTime.MaximumDelta"/> (which one frame would cut) are split.</summary>
     public void RunSeconds(float seconds, float dt = 1f / 60f)
     {
-        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
-        RunFrames(frames, dt);
+        if (!(dt > 0f)) throw new ArgumentOutOfRangeException(nameof(dt), $"A frame must last some time; {dt} s was given.");
+        int split = (int)MathF.Ceiling(dt / FrameTime.MaximumDelta - 1e-4f);
+        float step = dt / split;
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f) * split;
+        RunFrames(frames, step);
     }
 
     /// <summary>Starts the run once: the game's start-up hooks, then the start-up objects of project.json.</summary>

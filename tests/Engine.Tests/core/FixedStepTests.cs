@@ -50,4 +50,15 @@ public class FixedStepTests
         Assert.Equal(1f / 30f, host.Time.SmoothDelta, 4);
         Assert.Equal(201, host.Time.FrameCount);
     }
+
+    [Theory]
+    [InlineData(2f, 1f / 60f)]
+    [InlineData(2f, 0.5f)] // frames longer than the longest simulated frame are split, not cut
+    [InlineData(1f, 1f)]
+    public void RunSeconds_advances_game_time_by_the_seconds_asked(float seconds, float dt)
+    {
+        using var host = CoreHosts.New();
+        host.RunSeconds(seconds, dt);
+        Assert.Equal(seconds, host.Time.Time, 3);
+    }
 }
