@@ -350,6 +350,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _static.Dispose();
         _shadowMap.Dispose();
         _lit.Dispose();
+        Raylib.MemFree(_depthMaterial.Maps);
         Raylib.UnloadShader(_depth);
         foreach (var batch in _batchOrder) batch.Dispose();
         Textures.Dispose();
