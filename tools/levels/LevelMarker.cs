@@ -1,6 +1,6 @@
 namespace Levels;
 
-/// <summary>What a map square marks besides its height: the start, the win zone, or a place kept for later content.</summary>
+/// <summary>What a map square marks besides its height: the start, the win zone, a place kept for later content, or a prop.</summary>
 public enum LevelMarker
 {
     None,
@@ -10,4 +10,6 @@ public enum LevelMarker
     Egg,
     Hazard,
     Food,
+    Crate,
+    Morsel,
 }

@@ -8,7 +8,8 @@ namespace Levels;
 ///  '_'  sunken floor of a pit (-2)                      '#'  side wall (3)
 ///  '1'..'9'  a box or wall top at that height           'T'  tower (12)
 ///  '^' 'v' '&lt;' '&gt;'  ramp rising north, south, west, east between its neighbours
-///  'S' start   'W' win zone   'e' enemy place   'g' egg place   'h' hazard place   'f' food place (all on floor)
+///  'S' start   'W' win zone   'e' enemy place   'g' egg place   'h' hazard place   'f' food place
+///  'c' a crate to strike   'm' a morsel to eat (all on floor)
 /// </code>
 /// </summary>
 public static class MapLegend
@@ -37,6 +38,8 @@ public static class MapLegend
         'g' => Floor(symbol, LevelMarker.Egg),
         'h' => Floor(symbol, LevelMarker.Hazard),
         'f' => Floor(symbol, LevelMarker.Food),
+        'c' => Floor(symbol, LevelMarker.Crate),
+        'm' => Floor(symbol, LevelMarker.Morsel),
         _ => throw new FormatException($"{where}: unknown map character '{symbol}'."),
     };
 

@@ -24,9 +24,12 @@ public static class SceneWriter
             Group("Level", layout.Blocks.Select((b, i) => Instance(TemplateOf(b.Kind), $"{b.Kind} {i:000}", b.Center, b.Rotation, b.Size))),
             Empty("StartPoint", layout.Start + new Vector3(0, StartHover, 0)),
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
-            Group("Anchors", layout.Anchors.Select(a => Empty(a.Name, a.Position))),
+            Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker) == null).Select(a => Empty(a.Name, a.Position))),
         };
+        var props = layout.Anchors.Where(a => PropOf(a.Marker) != null).ToList();
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker)!, a.Name, a.Position))));
         if (layout.Map.IsLevel) roots.Insert(3, Instance("level_flow", "LevelFlow"));
+        if (layout.Map.IsLevel) roots.Insert(4, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");
@@ -35,6 +38,14 @@ public static class SceneWriter
         sb.Append("\n  ]\n}\n");
         return sb.ToString();
     }
+
+    /// <summary>The template a prop marker places, or null for the places kept for later content.</summary>
+    public static string? PropOf(LevelMarker marker) => marker switch
+    {
+        LevelMarker.Crate => "prop_crate",
+        LevelMarker.Morsel => "prop_morsel",
+        _ => null,
+    };
 
     public static string TemplateOf(BlockKind kind) => kind switch
     {

@@ -16,7 +16,7 @@ public static class DebugStrike
         if (legs == null || leg == null) return false;
         var from = leg.Transform.Position;
         Attackable? best = null;
-        float bestDistance = leg.lengthMax * 2f;
+        float bestDistance = leg.lengthMax * 2.5f;
         foreach (var target in host.FindObjectsOfType<Attackable>())
         {
             if (target.GetComponent<Eatable>() != null) continue;
