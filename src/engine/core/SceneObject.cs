@@ -298,14 +298,34 @@ public sealed class SceneObject
             c.IsDestroyed = true;
             life.Destroyed(c);
         }
-        // By index: a destroy call may hand a child to another parent (that child then tears down on its own).
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.TeardownComponents();
+        // A destroy call may hand a child to another parent (that child then tears down on its own) and so
+        // shift its siblings: sweep again until every child that is still here is done.
+        bool ran;
+        do
+        {
+            ran = false;
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                var child = Transform.GetChild(i).SceneObject;
+                if (child._torndown) continue;
+                child.TeardownComponents();
+                ran = true;
+            }
+        } while (ran);
     }
 
-    /// <summary>A destroyed object was re-parented before its destruction was carried out: it is carried out on its own.</summary>
-    internal void MovedWhileDestroyed()
+    /// <summary>
+    /// After a re-parenting: an object put under a destroyed parent is destroyed with it, and a destroyed
+    /// object taken out of its dying parent is still destroyed, on its own.
+    /// </summary>
+    internal void AfterMove()
     {
-        if (IsDestroyed && !_torndown) Host.Lifecycle.QueueDestroy(this);
+        if (!IsDestroyed)
+        {
+            if (Transform.Parent is { SceneObject.IsDestroyed: true }) Destroy(this);
+            return;
+        }
+        if (!_torndown) Host.Lifecycle.QueueDestroy(this);
     }
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);

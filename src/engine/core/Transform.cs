@@ -167,7 +167,7 @@ public sealed class Transform
         }
         MarkDirty();
         SceneObject.RefreshActiveState();
-        SceneObject.MovedWhileDestroyed();
+        SceneObject.AfterMove();
     }
 
     /// <summary>Index among the parent's children (or the scene's roots).</summary>

@@ -304,6 +304,27 @@ public class LifecycleRuleTests
         Assert.Empty(host.Scenes.ActiveScene.RootObjects);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_put_under_a_destroyed_parent_is_destroyed_with_it(bool parentAlreadyGone)
+    {
+        using var host = CoreHosts.New();
+        var journal = new List<string>();
+        var parent = new SceneObject(host, "p");
+        var child = new SceneObject(host, "c");
+        child.AddComponent(new CallRecorder { Journal = journal, Label = "c" });
+        SceneObject.Destroy(parent);
+        if (parentAlreadyGone) host.Step(1 / 60f);
+        journal.Clear();
+
+        child.Transform.SetParent(parent.Transform); // as a pool handing an object back to a root that is gone
+
+        Assert.True(child.IsDestroyed);
+        host.Step(1 / 60f);
+        Assert.Equal("c:disable c:destroy", string.Join(" ", journal));
+    }
+
     private static IEnumerator<object?> Forever()
     {
         while (true) yield return null;
