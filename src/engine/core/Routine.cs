@@ -6,13 +6,32 @@ namespace Engine.Core;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator<object?>> Frames = new();
+    // The innermost running iterator; the ones it was nested in wait below it. Most routines never
+    // nest, so the stack is only made when one does.
+    private IEnumerator<object?>? _top;
+    private Stack<IEnumerator<object?>>? _outer;
     internal RoutineWait Wait;
 
     internal Routine(Behaviour? owner, IEnumerator<object?> body)
     {
         Owner = owner;
-        Frames.Push(body);
+        _top = body;
+    }
+
+    /// <summary>The iterator to advance; null when the routine has run out.</summary>
+    internal IEnumerator<object?>? Top => _top;
+
+    internal void PushNested(IEnumerator<object?> nested)
+    {
+        (_outer ??= new Stack<IEnumerator<object?>>()).Push(_top!);
+        _top = nested;
+    }
+
+    /// <summary>The innermost iterator ended: its caller goes on. False when none is left.</summary>
+    internal bool PopFinished()
+    {
+        _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
+        return _top != null;
     }
 
     public Behaviour? Owner { get; }

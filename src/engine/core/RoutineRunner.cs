@@ -139,14 +139,13 @@ public sealed class RoutineRunner
     {
         while (r.IsRunning)
         {
-            var top = r.Frames.Peek();
+            var top = r.Top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e) { Fail(r, e); return; }
             if (!more)
             {
-                r.Frames.Pop();
-                if (r.Frames.Count == 0)
+                if (!r.PopFinished())
                 {
                     r.IsRunning = false;
                     _compactRoutines = true;
@@ -166,7 +165,7 @@ public sealed class RoutineRunner
                     if (r.Wait.Kind == RoutineWaitKind.Condition && IsReady(r)) continue;
                     return;
                 case IEnumerator<object?> nested:
-                    r.Frames.Push(nested);
+                    r.PushNested(nested);
                     continue;
                 case Routine other:
                     if (!other.IsRunning) continue;
