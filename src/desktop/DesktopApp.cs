@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using Desktop.Audio;
-using Desktop.Input;
-using Desktop.Rendering;
-using Engine.Audio;
 using Engine.Core;
 using Raylib_cs;
 
