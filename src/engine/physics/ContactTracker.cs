@@ -15,7 +15,8 @@ namespace Engine.Physics;
 /// destroyed) ends its overlaps at once, inside the call that caused it: <c>OnTriggerExit</c> goes to the
 /// sides still alive and active, so a detector never keeps a gone object as inside. An object being torn
 /// down or deactivated gets no calls itself (a collider disabled or destroyed on its own, on a live active
-/// object, still lets that object's behaviours hear the exit). An overlap whose enter has not been delivered yet ends silently.
+/// object, still lets that object's behaviours hear the exit). An overlap whose enter has not been delivered yet ends silently;
+/// one ended by the first side's enter hook is never announced to the second side, and its exit goes to the first alone.
 /// Coming back into the world is a new enter at the next step.</item>
 /// <item>Collisions: a collider of a <see cref="Rigidbody"/> first touching (within <see cref="ContactMargin"/>)
 /// a solid collider of anything else: <c>OnCollisionEnter(collision)</c> on both objects, each told about
@@ -33,6 +34,7 @@ internal sealed class ContactTracker
         public int SeenStep;
         public bool Announced;
         public bool IsCollision;
+        public bool FirstSideOnly; // its enter reached A, not B yet: an exit now goes to A alone
     }
 
     private readonly PhysicsWorld _world;
@@ -70,7 +72,14 @@ internal sealed class ContactTracker
         _keys.Clear();
 
         // Callbacks may switch colliders off, which ends their pairs at once (see ColliderRemoved).
-        for (int i = 0; i < _leaving.Count; i++) DeliverExit(_leaving[i].A, _leaving[i].B);
+        for (int i = 0; i < _leaving.Count; i++)
+        {
+            var leaving = _leaving[i];
+            if (!leaving.Announced) continue; // delivered already by ColliderRemoved
+            leaving.Announced = false;
+            _leaving[i] = leaving; // marked first: the exit's own hooks may switch a side off
+            DeliverExit(leaving.A, leaving.B);
+        }
         _leaving.Clear();
         for (int i = 0; i < _entering.Count; i++)
         {
@@ -78,10 +87,16 @@ internal sealed class ContactTracker
             if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair) || pair.Announced) continue;
             if (!pair.A.IsActiveAndEnabled || !pair.B.IsActiveAndEnabled) continue;
             pair.Announced = true;
+            pair.FirstSideOnly = true;
             var a = pair.A;
             var b = pair.B;
-            if (pair.IsCollision) DeliverCollision(a, b);
-            else DeliverEnter(a, b);
+            bool collision = pair.IsCollision;
+            if (collision) DeliverCollisionTo(a, b); else Deliver(a, b, enter: true);
+            // A's hooks may have ended the contact (switched a side off): then B never hears of it.
+            ref var still = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _entering[i]);
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref still)) continue;
+            still.FirstSideOnly = false;
+            if (collision) DeliverCollisionTo(b, a); else Deliver(b, a, enter: true);
         }
         _entering.Clear();
     }
@@ -89,6 +104,16 @@ internal sealed class ContactTracker
     /// <summary>A collider left the world: its overlaps end now, with exits to the sides still alive.</summary>
     public void ColliderRemoved(Collider gone)
     {
+        // Exits of this step not delivered yet are delivered now, like those of live pairs below: a side
+        // switched off does not hear one later, after it was switched on again and forgot the contact.
+        for (int i = 0; i < _leaving.Count; i++)
+        {
+            var leaving = _leaving[i];
+            if (!leaving.Announced || (leaving.A != gone && leaving.B != gone)) continue;
+            leaving.Announced = false;
+            _leaving[i] = leaving;
+            DeliverExit(leaving.A, leaving.B);
+        }
         if (_pairs.Count == 0) return;
         int found = 0;
         long[] keys = ArrayPool<long>.Shared.Rent(_pairs.Count);
@@ -99,7 +124,9 @@ internal sealed class ContactTracker
             for (int i = 0; i < found; i++)
             {
                 if (!_pairs.Remove(keys[i], out var pair)) continue;
-                if (pair.Announced && !pair.IsCollision) DeliverExit(pair.A, pair.B);
+                if (!pair.Announced || pair.IsCollision) continue;
+                if (pair.FirstSideOnly) Deliver(pair.A, pair.B, enter: false);
+                else DeliverExit(pair.A, pair.B);
             }
         }
         finally
@@ -161,12 +188,6 @@ internal sealed class ContactTracker
         pair.SeenStep = _step;
     }
 
-    private void DeliverEnter(Collider a, Collider b)
-    {
-        Deliver(a, b, enter: true);
-        Deliver(b, a, enter: true);
-    }
-
     private void DeliverExit(Collider a, Collider b)
     {
         Deliver(a, b, enter: false);
@@ -192,12 +213,6 @@ internal sealed class ContactTracker
                 _world.Host.Log.Error($"{b.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{obj.Path}' failed: {e}");
             }
         }
-    }
-
-    private void DeliverCollision(Collider a, Collider b)
-    {
-        DeliverCollisionTo(a, b);
-        DeliverCollisionTo(b, a);
     }
 
     private void DeliverCollisionTo(Collider self, Collider other)

@@ -36,6 +36,17 @@ public class LifecycleChaosTests
         public readonly List<Meddler> Behaviours = new();
         public Random Rng = new(1);
         public int Budget;
+        public readonly List<(Meddler Owner, Routine Routine)> Routines = new();
+
+        private IEnumerator<object?> Ticking(Meddler owner)
+        {
+            while (true)
+            {
+                Assert.True(owner.SceneObject.ActiveInHierarchy && !owner.IsDestroyed, $"a routine of '{owner.SceneObject.Path}' ran while it was inactive or destroyed");
+                Meddle(owner);
+                yield return null;
+            }
+        }
 
         public SceneObject Make(SceneObject? parent)
         {
@@ -53,7 +64,7 @@ public class LifecycleChaosTests
             if (Budget <= 0 || Rng.Next(3) != 0) return;
             Budget--;
             var o = Pick();
-            switch (Rng.Next(10))
+            switch (Rng.Next(11))
             {
                 case 0: o.SetActive(!o.ActiveSelf); break;
                 case 1: SceneObject.Destroy(o); break;
@@ -68,6 +79,10 @@ public class LifecycleChaosTests
                 case 7: o.SetActive(true); break;
                 case 8: SceneObject.Destroy(Behaviours[Rng.Next(Behaviours.Count)]); break;
                 case 9: if (!o.IsDestroyed) Behaviours.Add((Meddler)o.AddComponent(new Meddler { W = this })); break;
+                case 10:
+                    var owner = Behaviours[Rng.Next(Behaviours.Count)];
+                    Routines.Add((owner, owner.StartRoutine(Ticking(owner))));
+                    break;
             }
         }
     }
@@ -101,6 +116,8 @@ public class LifecycleChaosTests
                 bool expected = !o.IsDestroyed && o.ActiveSelf && (p == null || p.ActiveInHierarchy);
                 if (!o.IsDestroyed) Assert.True(expected == o.ActiveInHierarchy, $"seed {seed}: '{o.Path}' reads active {o.ActiveInHierarchy}");
             }
+            foreach (var (owner, routine) in w.Routines)
+                if (routine.IsRunning) Assert.True(owner.SceneObject.ActiveInHierarchy && !owner.IsDestroyed, $"seed {seed}: a routine of '{owner.SceneObject.Path}' outlived its object");
             foreach (var b in w.Behaviours)
             {
                 var calls = b.Calls;
