@@ -167,6 +167,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private void DrawQuads(DrawList list)
     {
         if (list.Quads.Count == 0) return;
+        list.Quads.Sort(new FarthestFirst(list.Camera.Position));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -257,6 +258,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private void DrawParticles(DrawList list)
     {
         if (list.Particles.Count == 0) return;
+        list.Particles.Sort(new FarthestFirst(list.Camera.Position));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         bool additive = false;

@@ -23,4 +23,23 @@ internal sealed class ItemList<T> where T : struct
     public void Clear() => Count = 0;
 
     public void Truncate(int count) => Count = Math.Min(Count, count);
+
+    /// <summary>
+    /// Stable insertion sort: no allocation (the framework's span sort wraps the comparer in a delegate),
+    /// and nearly linear for lists that stay almost in order from one frame to the next.
+    /// </summary>
+    public void Sort<TComparer>(TComparer comparer) where TComparer : struct, IComparer<T>
+    {
+        for (int i = 1; i < Count; i++)
+        {
+            var item = _items[i];
+            int j = i - 1;
+            while (j >= 0 && comparer.Compare(_items[j], item) > 0)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
+    }
 }
