@@ -1,11 +1,15 @@
 namespace Engine.Core;
 
 /// <summary>
-/// The host's log: every line is captured in <see cref="Entries"/> (so tests can assert exact texts),
-/// written to the console when asked, and appended to a log file in the data directory.
+/// The host's log: every line is captured in <see cref="Entries"/> (so tests can assert exact texts; the
+/// latest <see cref="MaxEntries"/> at most), written to the console when asked, and appended to a log file
+/// in the data directory.
 /// </summary>
 public sealed class Log : IDisposable
 {
+    /// <summary>Lines kept in <see cref="Entries"/>; past it the older half is dropped (the file and console get every line).</summary>
+    public const int MaxEntries = 20_000;
+
     private readonly List<LogEntry> _entries = new();
     private readonly Func<double> _clock;
     private StreamWriter? _file;
@@ -42,6 +46,8 @@ public sealed class Log : IDisposable
     public void Add(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text, _clock());
+        // A hook failing every frame logs every frame: a long session must not grow without end.
+        if (_entries.Count >= MaxEntries) _entries.RemoveRange(0, MaxEntries / 2);
         _entries.Add(entry);
         string line = level switch
         {

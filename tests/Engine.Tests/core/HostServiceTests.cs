@@ -127,4 +127,17 @@ public class HostServiceTests
         host.Time.TimeScale = -1f;
         Assert.Equal(0f, host.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_hook_failing_every_frame_does_not_grow_the_captured_log_without_end()
+    {
+        using var host = CoreHosts.New();
+        var o = new SceneObject(host, "Broken");
+        o.AddComponent(new CallRecorder { OnUpdateDo = r => throw new InvalidOperationException("frame " + r.Host.Time.FrameCount) });
+
+        host.RunFrames(Log.MaxEntries + 10);
+
+        Assert.InRange(host.Log.Entries.Count, Log.MaxEntries / 2, Log.MaxEntries);
+        Assert.Contains($"frame {Log.MaxEntries + 10}", host.Log.Entries[^1].Text); // the newest are kept
+    }
 }
