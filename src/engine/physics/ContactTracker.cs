@@ -12,7 +12,8 @@ namespace Engine.Physics;
 /// overlap or touch. <c>OnTriggerEnter(other)</c> in the first step they do, <c>OnTriggerExit(other)</c> in the
 /// first step they no longer do. Within a step, exits are delivered before enters.</item>
 /// <item>A side that leaves the world (its collider disabled or destroyed, or its object deactivated or
-/// destroyed) ends its overlaps at once, inside the call that caused it: <c>OnTriggerExit</c> goes to the
+/// destroyed) ends its overlaps at once, inside the call that caused it (for a destruction: when it is carried
+/// out at the end of the frame; until then queries already skip it): <c>OnTriggerExit</c> goes to the
 /// sides still alive and active, so a detector never keeps a gone object as inside. An object being torn
 /// down or deactivated gets no calls itself (a collider disabled or destroyed on its own, on a live active
 /// object, still lets that object's behaviours hear the exit). An overlap whose enter has not been delivered yet ends silently;

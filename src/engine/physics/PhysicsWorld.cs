@@ -34,7 +34,7 @@ namespace Engine.Physics;
 /// (another trigger too) on another object, exits before enters; <c>OnCollisionEnter(collision)</c> when a
 /// <see cref="Rigidbody"/>'s collider first touches a solid collider. A collider that leaves the world (disabled,
 /// deactivated, destroyed, also its object) ends its overlaps at once: the live sides get <c>OnTriggerExit</c>
-/// inside that call; an object being deactivated or torn down hears nothing itself. Details in <c>ContactTracker</c>.</para>
+/// inside that call (a destruction's when it is carried out, at the end of the frame); an object being deactivated or torn down hears nothing itself. Details in <c>ContactTracker</c>.</para>
 /// <para><b>Bodies</b>: <see cref="Rigidbody"/> on an object with colliders is simulated against all other solid
 /// colliders; <see cref="Gravity"/> applies to bodies that use it.</para>
 /// Main thread only: the queries share scratch lists.
