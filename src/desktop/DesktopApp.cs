@@ -62,11 +62,22 @@ internal sealed class DesktopApp
         return 0;
     }
 
-    /// <summary>The scene asked for on the command line, else the game's first build scene, else the showcase.</summary>
-    private void LoadFirstScene(GameHost host)
+    private void LoadFirstScene(GameHost host) => LoadFirstScene(host, _options.Scene);
+
+    /// <summary>
+    /// The scene asked for on the command line; else whatever the game's start-up loads (the level at
+    /// the saved queue position); else the first build scene, else the showcase.
+    /// </summary>
+    internal static void LoadFirstScene(GameHost host, string? scene)
     {
-        if (_options.Scene != null) host.LoadScene(_options.Scene);
-        else if (host.Scenes.BuildScenes.Count > 0) host.LoadScene(0);
+        if (scene != null)
+        {
+            host.LoadScene(scene);
+            return;
+        }
+        host.Start();
+        if (host.Scenes.ActiveScene.BuildIndex >= 0) return;
+        if (host.Scenes.BuildScenes.Count > 0) host.LoadScene(0);
         else host.LoadScene(ShowcaseScene);
     }
 }

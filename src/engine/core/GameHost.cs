@@ -133,6 +133,12 @@ public sealed class GameHost : IDisposable
         RunFrames(frames, step);
     }
 
+    /// <summary>
+    /// Starts the run: the game's start-up hooks, then the start-up objects of project.json (which may
+    /// load the saved level). Done once; the first frame or scene load does it too when this was not called.
+    /// </summary>
+    public void Start() => EnsureStarted();
+
     /// <summary>Starts the run once: the game's start-up hooks, then the start-up objects of project.json.</summary>
     internal void EnsureStarted()
     {
@@ -141,24 +147,39 @@ public sealed class GameHost : IDisposable
         Content.RunStartup();
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found != null) return found;
-            }
-        return null;
-    }
+    /// <summary>The first component of type T in the active scene, then the persistent one; allocates nothing.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindIn<T>(Scenes.ActiveScene, includeInactive) ?? FindIn<T>(Scenes.PersistentScene, includeInactive);
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(list, includeInactive);
+        FindObjectsOfType(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Adds every component of type T of the loaded scenes to <paramref name="results"/>; for per-frame use.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        CollectIn(Scenes.ActiveScene, results, includeInactive);
+        CollectIn(Scenes.PersistentScene, results, includeInactive);
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The active scene, then the persistent one.</summary>

@@ -63,10 +63,15 @@ public class PreGameWindowLogic : Behaviour
     private bool AnythingPressed()
     {
         if (Host.EventSystem.IsAnyPointerDown) return true;
-        foreach (var stick in Host.FindObjectsOfType<Joystick>())
+        _sticks.Clear();
+        Host.FindObjectsOfType(_sticks);
+        foreach (var stick in _sticks)
             if (stick.IsUsed) return true;
         return false;
     }
+
+    // Reused every frame while the window waits, so waiting allocates nothing.
+    private readonly List<Joystick> _sticks = new();
 
     // Holds game time at 0 while shown; gives back the scale that was in force.
     private void SetTimeBlocked(bool state)
