@@ -12,6 +12,9 @@ public class PlayerLegsCell : PlayerLegsController
 
     public float separationAngle;
 
+    // The free heading is worked out on every leg step; its intervals are recycled instead of made anew.
+    private readonly IntervalArena<float> _headings = new();
+
     /// <summary>First frame: the sector each holding leg claims, from the legs out at that moment.</summary>
     protected override void OnStart() => RecountTentacles();
 
@@ -48,7 +51,8 @@ public class PlayerLegsCell : PlayerLegsController
 
     public override Vector3 GetFreeDirectionForPseudopod(CellPseudopod pod)
     {
-        var free = AngleIntervalUtility.FullCircle;
+        _headings.Reset();
+        var free = AngleIntervalUtility.FullCircleIn(_headings);
         foreach (var leg in legs)
         {
             if (leg == null || !HoldsPoint(leg, pod)) continue;
@@ -56,7 +60,7 @@ public class PlayerLegsCell : PlayerLegsController
             f.Y = 0f;
             if (f.LengthSquared() <= float.Epsilon) continue;
             float a = Heading(f);
-            free = AngleIntervalUtility.SubtractSector(a - separationAngle, a + separationAngle, free);
+            free = AngleIntervalUtility.SubtractSector(a - separationAngle, a + separationAngle, free, _headings);
         }
 
         if (walkComponent != null && walkComponent.IsWalking)
@@ -66,16 +70,16 @@ public class PlayerLegsCell : PlayerLegsController
             if (w.Length() > epsilonDist)
             {
                 float back = Heading(new Vector3(-w.X, 0f, -w.Y));
-                free = KeepIfAny(free, AngleIntervalUtility.SubtractSector(back - 120f, back + 120f, free));
+                free = KeepIfAny(free, AngleIntervalUtility.SubtractSector(back - 120f, back + 120f, free, _headings));
                 float ahead = back + 180f;
                 if (ahead > 360f) ahead -= 360f;
-                free = KeepIfAny(free, AngleIntervalUtility.SubtractSector(ahead - 30f, ahead + 30f, free));
+                free = KeepIfAny(free, AngleIntervalUtility.SubtractSector(ahead - 30f, ahead + 30f, free, _headings));
                 var podForward = pod.Transform.Forward;
                 var fl = new Vector2(podForward.X, podForward.Z);
                 float s = SignedAngle(w, fl);
                 var side = s > 0f
-                    ? AngleIntervalUtility.SubtractSector(ahead - 180f, ahead, free)
-                    : AngleIntervalUtility.SubtractSector(ahead, ahead + 180f, free);
+                    ? AngleIntervalUtility.SubtractSector(ahead - 180f, ahead, free, _headings)
+                    : AngleIntervalUtility.SubtractSector(ahead, ahead + 180f, free, _headings);
                 free = KeepIfAny(free, side);
             }
         }

@@ -20,6 +20,15 @@ public sealed class Interval<T> where T : IComparable<T>
 
     public Interval<T> Copy() => new(new List<IntervalAtom<T>>(_internalIntervals));
 
+    /// <summary>As <see cref="Copy()"/>, the new interval taken from <paramref name="arena"/> when given.</summary>
+    public Interval<T> Copy(IntervalArena<T>? arena)
+    {
+        if (arena == null) return Copy();
+        var copy = arena.NewInterval();
+        copy._internalIntervals.AddRange(_internalIntervals);
+        return copy;
+    }
+
     public bool IsContaining(T value)
     {
         foreach (var atom in _internalIntervals)
@@ -28,9 +37,12 @@ public sealed class Interval<T> where T : IComparable<T>
     }
 
     /// <summary>This interval without the inside of <paramref name="s"/>; the cut keeps the shared end points.</summary>
-    public Interval<T> Subtract(IntervalAtom<T> s)
+    public Interval<T> Subtract(IntervalAtom<T> s) => Subtract(s, null);
+
+    /// <summary>As <see cref="Subtract(IntervalAtom{T})"/>, the result and its new atoms taken from <paramref name="arena"/> when given.</summary>
+    public Interval<T> Subtract(IntervalAtom<T> s, IntervalArena<T>? arena)
     {
-        var result = Copy();
+        var result = Copy(arena);
         var list = result._internalIntervals;
         for (int i = 0; i < list.Count; i++)
         {
@@ -42,8 +54,8 @@ public sealed class Interval<T> where T : IComparable<T>
             }
             else if (atom.IsContaining(s))
             {
-                list[i] = new IntervalAtom<T>(atom.A, s.A);
-                list.Add(new IntervalAtom<T>(s.B, atom.B));
+                list[i] = NewAtom(arena, atom.A, s.A);
+                list.Add(NewAtom(arena, s.B, atom.B));
                 SortStable(list);
                 i++;
             }
@@ -53,13 +65,15 @@ public sealed class Interval<T> where T : IComparable<T>
             }
             else
             {
-                list[i] = atom.A.CompareTo(s.A) <= 0 ? new IntervalAtom<T>(atom.A, s.A) : new IntervalAtom<T>(s.B, atom.B);
+                list[i] = atom.A.CompareTo(s.A) <= 0 ? NewAtom(arena, atom.A, s.A) : NewAtom(arena, s.B, atom.B);
             }
         }
         return result;
     }
 
     public override string ToString() => "{" + string.Join(", ", _internalIntervals) + "}";
+
+    private static IntervalAtom<T> NewAtom(IntervalArena<T>? arena, T x, T y) => arena?.NewAtom(x, y) ?? new IntervalAtom<T>(x, y);
 
     // Insertion sort: stable, and the atoms' ordering is only a partial one.
     private static void SortStable(List<IntervalAtom<T>> list)

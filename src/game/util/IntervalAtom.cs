@@ -25,6 +25,14 @@ public sealed class IntervalAtom<T> : IComparable<IntervalAtom<T>>, IComparable 
         set { b = value; Order(); }
     }
 
+    /// <summary>Both ends at once, for an arena's recycled atom that belongs to no interval yet.</summary>
+    internal void SetEnds(T x, T y)
+    {
+        a = x;
+        b = y;
+        Order();
+    }
+
     public bool IsContaining(T value) => a.CompareTo(value) <= 0 && value.CompareTo(b) <= 0;
 
     public bool IsContaining(IntervalAtom<T> other) => IsContaining(other.a) && IsContaining(other.b);

@@ -38,6 +38,64 @@ public class IntervalTests
         Assert.Equal($"{{({a}; {b})}}", source.ToString()); // the input is untouched
     }
 
+    // A used arena, so the cases below run on recycled pieces that held other ends before.
+    private static IntervalArena<float> DirtyArena()
+    {
+        var arena = new IntervalArena<float>();
+        var junk = AngleIntervalUtility.FullCircleIn(arena);
+        for (int i = 0; i < 4; i++) junk = AngleIntervalUtility.SubtractSector(40f * i + 5f, 40f * i + 25f, junk, arena);
+        arena.Reset();
+        return arena;
+    }
+
+    [Theory]
+    [InlineData(0, 10, 2, 3)]
+    [InlineData(0, 10, 0, 5)]
+    [InlineData(0, 10, -1, 11)]
+    [InlineData(0, 10, 11, 12)]
+    [InlineData(0, 10, 8, 12)]
+    [InlineData(0, 10, -5, 4)]
+    public void Subtract_from_an_arena_matches_the_plain_subtract_and_leaves_its_input(float a, float b, float sa, float sb)
+    {
+        var arena = DirtyArena();
+        var source = new Interval<float>(0, 100).Subtract(new IntervalAtom<float>(a, b)).Subtract(new IntervalAtom<float>(50, 60));
+        var before = source.ToString();
+        var cut = new IntervalAtom<float>(sa, sb);
+        var recycled = source.Subtract(cut, arena);
+        Assert.Equal(source.Subtract(cut).ToString(), recycled.ToString());
+        Assert.Equal(before, source.ToString());
+        // A second cut from the same arena hands out other pieces: the first result stays as it was.
+        var first = recycled.ToString();
+        var second = recycled.Subtract(new IntervalAtom<float>(sa + 1, sb + 1), arena);
+        Assert.Equal(recycled.Subtract(new IntervalAtom<float>(sa + 1, sb + 1)).ToString(), second.ToString());
+        Assert.Equal(first, recycled.ToString());
+    }
+
+    [Theory]
+    [InlineData(-30, 30)]
+    [InlineData(300, 420)]
+    [InlineData(350, 10)]
+    [InlineData(350, 370)]
+    [InlineData(0, 360)]
+    [InlineData(-400, 100)]
+    [InlineData(-360, -350)]
+    [InlineData(370, 380)]
+    [InlineData(0, 90)]
+    public void SubtractSector_from_an_arena_matches_the_plain_one(float from, float to)
+    {
+        var arena = DirtyArena();
+        var circle = AngleIntervalUtility.FullCircleIn(arena);
+        Assert.Equal(AngleIntervalUtility.FullCircle.ToString(), circle.ToString());
+        var recycled = AngleIntervalUtility.SubtractSector(from, to, circle, arena);
+        Assert.Equal(AngleIntervalUtility.SubtractSector(from, to, AngleIntervalUtility.FullCircle).ToString(), recycled.ToString());
+        Assert.Equal("{(0; 360)}", circle.ToString());
+        // Sectors taken one after another, as the legs do, agree too.
+        var plain = AngleIntervalUtility.SubtractSector(from, to, AngleIntervalUtility.FullCircle);
+        plain = AngleIntervalUtility.SubtractSector(from + 100, to + 100, plain);
+        recycled = AngleIntervalUtility.SubtractSector(from + 100, to + 100, recycled, arena);
+        Assert.Equal(plain.ToString(), recycled.ToString());
+    }
+
     [Fact]
     public void Subtract_across_several_atoms_keeps_them_sorted()
     {
