@@ -25,7 +25,7 @@ public sealed class LegsBenchmark : IBenchmark
         Console.WriteLine($"frame with legs      {on.Frame * 1000:0.000} ms (tube rebuilds {on.Tubes * 1000:0.000} ms of it)");
         Console.WriteLine($"frame without legs   {off.Frame * 1000:0.000} ms");
         Console.WriteLine($"legs per frame       {(on.Frame - off.Frame) * 1000:0.000} ms (goal <= 0.2)");
-        Console.WriteLine($"allocated per frame  {on.Bytes:0.0} bytes walking (each leg step draws a free heading from fresh intervals and starts fold routines)");
+        Console.WriteLine($"allocated per frame  {on.Bytes:0.0} bytes walking (goal 0: free headings from recycled intervals, folds on recycled routines)");
         var still = Measure(legsOn: true, walking: false);
         Console.WriteLine($"allocated per frame  {still.Bytes:0.0} bytes standing (goal 0)");
     }

@@ -89,6 +89,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine; it runs to its first yield now. Stopped when the object is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator<object?> routine) => Host.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="body"/> on <paramref name="routine"/>, one this behaviour started before that has
+    /// ended or been stopped, so a routine run again and again needs no new routine object; otherwise as
+    /// <see cref="StartRoutine(IEnumerator{object?})"/>. Whatever waits on the routine waits on the new run.
+    /// </summary>
+    public Routine StartRoutine(Routine routine, IEnumerator<object?> body) => Host.Routines.Restart(this, routine, body);
+
     public void StopRoutine(Routine? routine) { if (routine != null) Host.Routines.Stop(routine); }
 
     public void StopAllRoutines() => Host.Routines.StopAll(this);

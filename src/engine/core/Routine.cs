@@ -12,6 +12,12 @@ public sealed class Routine
     private Stack<IEnumerator<object?>>? _outer;
     internal RoutineWait Wait;
 
+    /// <summary>Whether the runner's list holds it (until the list is next compacted).</summary>
+    internal bool Listed;
+
+    /// <summary>Whether the runner is stepping it right now.</summary>
+    internal bool Advancing;
+
     internal Routine(Behaviour? owner, IEnumerator<object?> body)
     {
         Owner = owner;
@@ -20,6 +26,15 @@ public sealed class Routine
 
     /// <summary>The iterator to advance; null when the routine has run out.</summary>
     internal IEnumerator<object?>? Top => _top;
+
+    /// <summary>Starts over with a new body, as if just made.</summary>
+    internal void Rewind(IEnumerator<object?> body)
+    {
+        _top = body;
+        _outer?.Clear();
+        Wait = default;
+        IsRunning = true;
+    }
 
     internal void PushNested(IEnumerator<object?> nested)
     {

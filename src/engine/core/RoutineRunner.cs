@@ -10,6 +10,9 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new();
     private readonly List<DelayedCall> _calls = new();
     private bool _compactRoutines;
+    // Takes the list place of a routine started again before the list was compacted, so the routine
+    // moves to the end like a new one and a loop over the list never sees it twice.
+    private readonly Routine _vacated = new(null, Enumerable.Empty<object?>().GetEnumerator()) { IsRunning = false };
 
     internal RoutineRunner(GameHost host) => _host = host;
 
@@ -36,6 +39,30 @@ public sealed class RoutineRunner
             return r;
         }
         _routines.Add(r);
+        r.Listed = true;
+        Advance(r);
+        return r;
+    }
+
+    internal Routine Restart(Behaviour owner, Routine r, IEnumerator<object?> body)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        ArgumentNullException.ThrowIfNull(body);
+        if (r.Owner != owner) throw new InvalidOperationException($"A routine can be started again only by the behaviour that started it ('{owner.SceneObject.Path}').");
+        if (r.IsRunning || r.Advancing) throw new InvalidOperationException($"A routine of '{owner.SceneObject.Path}' was started again while still running.");
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            _host.Log.Warning($"Routine not started: '{owner.SceneObject.Path}' is {(owner.IsDestroyed ? "destroyed" : "inactive")}.");
+            return r;
+        }
+        if (r.Listed)
+        {
+            _routines[_routines.IndexOf(r)] = _vacated;
+            _compactRoutines = true;
+        }
+        r.Rewind(body);
+        _routines.Add(r);
+        r.Listed = true;
         Advance(r);
         return r;
     }
@@ -94,7 +121,12 @@ public sealed class RoutineRunner
         if (_compactRoutines)
         {
             _compactRoutines = false;
-            _routines.RemoveAll(static r => !r.IsRunning);
+            _routines.RemoveAll(static r =>
+            {
+                if (r.IsRunning) return false;
+                r.Listed = false;
+                return true;
+            });
         }
         RunDelayedCalls();
     }
@@ -136,6 +168,14 @@ public sealed class RoutineRunner
 
     /// <summary>Runs the routine until it yields something to wait for, or ends.</summary>
     private void Advance(Routine r)
+    {
+        bool outer = r.Advancing;
+        r.Advancing = true;
+        try { Step(r); }
+        finally { r.Advancing = outer; }
+    }
+
+    private void Step(Routine r)
     {
         while (r.IsRunning)
         {

@@ -203,48 +203,50 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
         if (corFolding != null) StopRoutine(corFolding);
         // A fold of no time finishes inside this call, and its listener may already have started
         // the next fold: only a routine still running is the one in progress.
-        var routine = StartRoutine(Folding(state, time));
+        var routine = StartFold(state, time);
         if (routine.IsRunning) corFolding = routine;
     }
 
-    private IEnumerator<object?> Folding(bool folding, float time)
+    protected internal override void BeginFold(bool folding)
     {
         MeasureFirstSpline();
-        if (!folding)
+        if (folding) return;
+        SetRandomAnimationSpeed();
+        isSublegAnchorsActual = false;
+        isFolded = false;
+    }
+
+    protected internal override void FoldProgress(bool folding, float progress)
+    {
+        float u = folding ? 1f - progress : progress;
+        foldValue = Math.Clamp(u, 0f, 1f);
+        for (int i = 0; i < nodesCount; i++)
         {
-            SetRandomAnimationSpeed();
-            isSublegAnchorsActual = false;
-            isFolded = false;
+            float start = folding ? _before[i] + _segLen[i] : _before[i];
+            float s = _segLen[i] > 0f ? Math.Clamp((u - start) / _segLen[i], 0f, 1f) : (u >= start ? 1f : 0f);
+            SetThickness(i, cachedNodeScales[i] * s);
         }
-        if (time > 0f)
-        {
-            float elapsed = 0f;
-            while (elapsed < time)
-            {
-                elapsed += Host.Time.Delta;
-                float progress = elapsed / time;
-                float u = folding ? 1f - progress : progress;
-                foldValue = Math.Clamp(u, 0f, 1f);
-                for (int i = 0; i < nodesCount; i++)
-                {
-                    float start = folding ? _before[i] + _segLen[i] : _before[i];
-                    float s = _segLen[i] > 0f ? Math.Clamp((u - start) / _segLen[i], 0f, 1f) : (u >= start ? 1f : 0f);
-                    SetThickness(i, cachedNodeScales[i] * s);
-                }
-                yield return null;
-            }
-        }
+    }
+
+    protected internal override bool EndFold(bool folding)
+    {
         for (int i = 0; i < nodesCount; i++) SetThickness(i, folding ? Vector2.Zero : cachedNodeScales[i]);
         foldValue = folding ? 0f : 1f;
-        if (folding)
-        {
-            currentPoint = Vector3.Zero;
-            UpdateVisual();
-            isSublegAnchorsActual = false;
-            isFolded = true;
-            yield return null;
-            foreach (var spline in splines) spline.Refresh();
-        }
+        if (!folding) return false;
+        currentPoint = Vector3.Zero;
+        UpdateVisual();
+        isSublegAnchorsActual = false;
+        isFolded = true;
+        return true;
+    }
+
+    protected internal override void AfterFoldFrame()
+    {
+        foreach (var spline in splines) spline.Refresh();
+    }
+
+    protected internal override void CompleteFold(bool folding)
+    {
         corFolding = null;
         OnFoldComplete?.Invoke(folding);
     }

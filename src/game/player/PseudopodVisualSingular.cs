@@ -100,30 +100,29 @@ public class PseudopodVisualSingular : PseudopodVisualBase
         if (corFolding != null) StopRoutine(corFolding);
         // A fold of no time finishes inside this call, and its listener may already have started
         // the next fold: only a routine still running is the one in progress.
-        var routine = StartRoutine(Folding(state, time));
+        var routine = StartFold(state, time);
         if (routine.IsRunning) corFolding = routine;
     }
 
-    private IEnumerator<object?> Folding(bool folding, float time)
+    protected internal override void FoldProgress(bool folding, float progress)
     {
         int n = splineNodesCount;
-        if (time > 0f)
+        for (int i = 0; i < n; i++)
         {
-            float elapsed = 0f;
-            while (elapsed < time)
-            {
-                elapsed += Host.Time.Delta;
-                float progress = elapsed / time;
-                for (int i = 0; i < n; i++)
-                {
-                    float a = i / (float)(n + 1);
-                    float s = Math.Clamp(((folding ? 1f - progress : progress) - a) / (1f - a), 0f, 1f);
-                    spline!.SetNodeScale(i, cachedNodeScales[i] * s);
-                }
-                yield return null;
-            }
+            float a = i / (float)(n + 1);
+            float s = Math.Clamp(((folding ? 1f - progress : progress) - a) / (1f - a), 0f, 1f);
+            spline!.SetNodeScale(i, cachedNodeScales[i] * s);
         }
-        for (int i = 0; i < n; i++) spline!.SetNodeScale(i, folding ? Vector2.Zero : cachedNodeScales[i]);
+    }
+
+    protected internal override bool EndFold(bool folding)
+    {
+        for (int i = 0; i < splineNodesCount; i++) spline!.SetNodeScale(i, folding ? Vector2.Zero : cachedNodeScales[i]);
+        return false;
+    }
+
+    protected internal override void CompleteFold(bool folding)
+    {
         corFolding = null;
         OnFoldComplete?.Invoke(folding);
     }

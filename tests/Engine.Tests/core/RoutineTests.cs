@@ -141,6 +141,60 @@ public class RoutineTests
         }
     }
 
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("stopped")]
+    [InlineData("stopped by a routine listed before it")] // its old place in the list is not stepped again this frame
+    public void A_routine_started_again_runs_its_new_body_like_a_new_routine(string how)
+    {
+        var (host, owner) = Setup();
+        using (host)
+        {
+            var first = new List<long>();
+            var again = new List<long>();
+            Routine? r = null;
+            IEnumerator<object?> Restarter()
+            {
+                yield return null;
+                owner.StopRoutine(r);
+                Assert.Same(r, owner.StartRoutine(r!, Steps(host, again, Wait.Seconds(0), null)));
+            }
+            if (how == "stopped by a routine listed before it") owner.StartRoutine(Restarter());
+            var waits = how == "ended" ? new object?[] { null } : new object?[] { Wait.Seconds(0), Wait.Seconds(10) };
+            r = owner.StartRoutine(Steps(host, first, waits));
+            host.Step(1 / 60f);
+            if (how == "ended") Assert.False(r.IsRunning);
+            else if (how == "stopped") owner.StopRoutine(r);
+            if (how != "stopped by a routine listed before it")
+                Assert.Same(r, owner.StartRoutine(r, Steps(host, again, Wait.Seconds(0), null)));
+            Assert.Equal(new long[] { 1 }, again); // ran to its first yield at once
+            Assert.True(r.IsRunning);
+            Assert.Equal(1, host.Routines.RunningCount);
+            host.RunFrames(3);
+            Assert.Equal(new long[] { 1, 2, 3 }, again);
+            Assert.False(r.IsRunning);
+            // The old body never goes on (the restarter stops it before its second step).
+            Assert.Equal(how == "stopped by a routine listed before it" ? new long[] { 0 } : new long[] { 0, 1 }, first);
+        }
+    }
+
+    [Fact]
+    public void A_routine_is_started_again_only_when_over_and_only_by_its_behaviour()
+    {
+        var (host, owner) = Setup();
+        using (host)
+        {
+            var other = new SceneObject(host, "other").AddComponent<Owner>();
+            var r = owner.StartRoutine(Steps(host, new List<long>(), new object?[] { null }));
+            Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(r, Steps(host, new List<long>())));
+            host.RunFrames(2);
+            Assert.Throws<InvalidOperationException>(() => other.StartRoutine(r, Steps(host, new List<long>())));
+            owner.SceneObject.SetActive(false);
+            Assert.False(owner.StartRoutine(r, Steps(host, new List<long>(), new object?[] { null })).IsRunning);
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "Routine not started: 'owner' is inactive.");
+        }
+    }
+
     [Fact]
     public void A_failing_routine_is_logged_and_ended()
     {

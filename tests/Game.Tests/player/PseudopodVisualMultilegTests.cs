@@ -84,6 +84,43 @@ public class PseudopodVisualMultilegTests
     }
 
     [Fact]
+    public void Folds_run_again_and_again_keep_their_timing_also_when_started_from_inside_a_report()
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Frames(1);
+        var done = new List<(bool Folded, int Frame)>();
+        int frame = 0;
+        int chain = 4;
+        f.Visual.OnFoldComplete += folded =>
+        {
+            done.Add((folded, frame));
+            if (chain-- > 0) f.Visual.Hide(!folded, 0f);
+        };
+        // Out, in, out, in, out: each instant one started by the report of the one before, some of
+        // them from inside the step of a fold that is reporting.
+        f.Visual.Hide(false, 0f);
+        for (int k = 0; k < 5; k++) { frame++; f.Frames(1); }
+        Assert.Equal(new[] { (false, 0), (true, 1), (false, 1), (true, 2), (false, 2) }, done);
+        Assert.Null(f.Visual.corFolding);
+        Assert.False(f.Visual.isFolded);
+
+        var took = new List<int>();
+        for (int cycle = 0; cycle < 3; cycle++)
+            foreach (bool folding in new[] { true, false })
+            {
+                done.Clear();
+                int start = frame;
+                f.Visual.Hide(folding, 0.5f);
+                while (done.Count == 0 && frame < start + 100) { frame++; f.Frames(1); }
+                Assert.Equal(folding, Assert.Single(done).Folded);
+                Assert.Equal(folding, f.Visual.isFolded);
+                took.Add(frame - start);
+            }
+        Assert.Equal(took[1] + 1, took[0]); // a fold waits one frame more than an unfold
+        Assert.Equal(new[] { took[0], took[1], took[0], took[1], took[0], took[1] }, took);
+    }
+
+    [Fact]
     public void A_visual_without_splines_refuses_to_initialise()
     {
         using var f = new PseudopodFixture();
