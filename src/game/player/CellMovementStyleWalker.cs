@@ -100,14 +100,14 @@ public class CellMovementStyleWalker : CellMovementStyleBase
 
         var w = Flat(movementComponent.WalkDirection);
         foreach (var leg in legs)
-            if (!leg.IsWantsFold && PlayerLegsCell.AngleBetween(Flat(leg.Transform.Forward), w) < 90f) return;
+            if (!leg.IsWantsFold && VectorMath.AngleBetween(Flat(leg.Transform.Forward), w) < 90f) return;
 
         CellPseudopod? hindmost = null;
         float widest = float.NegativeInfinity;
         foreach (var leg in legs)
         {
             if (leg.State != PseudopodState.Idle) continue;
-            float angle = PlayerLegsCell.AngleBetween(Flat(leg.Transform.Forward), w);
+            float angle = VectorMath.AngleBetween(Flat(leg.Transform.Forward), w);
             if (angle > widest)
             {
                 widest = angle;
@@ -145,7 +145,7 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         float limit = pod.lengthMax;
         if (movementComponent != null && movementComponent.IsWalking)
         {
-            float cos = MathF.Cos(PlayerLegsCell.AngleBetween(dir, movementComponent.WalkDirection) * MathF.PI / 180f);
+            float cos = MathF.Cos(VectorMath.AngleBetween(dir, movementComponent.WalkDirection) * MathF.PI / 180f);
             float lead = cos * pod.foldTime * (movementComponent.speedDragSelf + movementComponent.rageSpeedMod);
             var unit = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.Zero;
             target += unit * lead;
@@ -223,7 +223,7 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         {
             float theta = (-85f + i * 170f / 6f) * MathF.PI / 180f;
             _fan[i] = u * MathF.Cos(theta) + Vector3.UnitY * MathF.Sin(theta);
-            _fanAngles[i] = PlayerLegsCell.AngleBetween(_fan[i], delta);
+            _fanAngles[i] = VectorMath.AngleBetween(_fan[i], delta);
         }
         SortFanByAngle();
         for (int i = 0; i < 7; i++)

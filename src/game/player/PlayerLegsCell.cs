@@ -102,7 +102,7 @@ public class PlayerLegsCell : PlayerLegsController
     private bool TooCloseToAHoldingLeg(Vector3 dir, CellPseudopod pod)
     {
         foreach (var leg in legs)
-            if (leg != null && HoldsPoint(leg, pod) && AngleBetween(leg.Transform.Forward, dir) < separationAngle) return true;
+            if (leg != null && HoldsPoint(leg, pod) && VectorMath.AngleBetween(leg.Transform.Forward, dir) < separationAngle) return true;
         return false;
     }
 
@@ -116,10 +116,4 @@ public class PlayerLegsCell : PlayerLegsController
         return w.X * f.Y - w.Y * f.X < 0f ? -angle : angle;
     }
 
-    public static float AngleBetween(Vector3 a, Vector3 b)
-    {
-        float lengths = a.Length() * b.Length();
-        if (lengths < 1e-15f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f)) * 180f / MathF.PI;
-    }
 }

@@ -16,7 +16,6 @@ public class PlayerMovementComponent : Behaviour
     public const float epsilonDist = 0.01f;
 
     private const float RestSquaredLength = 1e-10f;
-    private const float ZeroLength = 1e-5f;
 
     /// <summary>Below this share of the step's length a levelled edge step is taken as bent (see <see cref="WrapOverEdge"/>).</summary>
     private const float MinLevelledShare = 0.5f;
@@ -162,14 +161,14 @@ public class PlayerMovementComponent : Behaviour
     {
         var p = LegsPoint;
         float d = move.Length();
-        var n = Normalise(move);
+        var n = VectorMath.Normalise(move);
         int hitCount = SweepOthers(p, n, d);
         if (hitCount > 0)
         {
             Unstuck();
             var normal = _hits[0].Normal;
-            var slide = Normalise(ProjectOnPlane(n + 2f * Vector3.UnitY, normal));
-            if (180f - Angle(slide, normal) < 5f) return FailStep();
+            var slide = VectorMath.Normalise(ProjectOnPlane(n + 2f * Vector3.UnitY, normal));
+            if (180f - VectorMath.AngleBetween(slide, normal) < 5f) return FailStep();
             if (slide.LengthSquared() < RestSquaredLength) return true;
             if (SweepOthers(p, slide, d) > 0) return FailStep();
             transform.Position += slide * d;
@@ -201,10 +200,10 @@ public class PlayerMovementComponent : Behaviour
                 cp = point;
             }
         }
-        var toEdge = Normalise(cp - p);
+        var toEdge = VectorMath.Normalise(cp - p);
         var normal = Host.Physics.Raycast(p, toEdge, out var hit) ? hit.Normal : Vector3.Zero;
         var t = ProjectOnPlane(n, normal);
-        var down = Normalise(ProjectOnPlane(-Vector3.UnitY, normal));
+        var down = VectorMath.Normalise(ProjectOnPlane(-Vector3.UnitY, normal));
         float radicand = 1f - t.LengthSquared();
         float k = radicand > 0f ? MathF.Sqrt(radicand) : 0f;
         var wrapped = (t + down * k) * d;
@@ -337,23 +336,10 @@ public class PlayerMovementComponent : Behaviour
 
     private bool IsOwn(Collider c) => c.Transform.IsChildOf(transform);
 
-    private static Vector3 Normalise(Vector3 v)
-    {
-        float len = v.Length();
-        return len > ZeroLength ? v / len : Vector3.Zero;
-    }
-
     private static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
     {
         float nn = normal.LengthSquared();
         return nn < float.Epsilon ? v : v - normal * (Vector3.Dot(v, normal) / nn);
     }
 
-    private static float Angle(Vector3 a, Vector3 b)
-    {
-        float denom = a.Length() * b.Length();
-        if (denom < 1e-15f) return 0f;
-        float cos = Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f);
-        return MathF.Acos(cos) * (180f / MathF.PI);
-    }
 }

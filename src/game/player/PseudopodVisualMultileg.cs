@@ -98,12 +98,6 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
 
     private float Tent(int i) => halfPoints <= 0f ? 0f : (halfPoints - MathF.Abs(halfPoints - i)) / halfPoints;
 
-    private static Vector3 Normalise(Vector3 v)
-    {
-        float l = v.Length();
-        return l <= 1e-5f ? Vector3.Zero : v / l;
-    }
-
     public override void UpdateVisual()
     {
         if (!isInit) return;
@@ -118,7 +112,7 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
         for (int i = 1; i <= n - 3; i++)
             legPoints[i] = new Vector3(0f, h * i / (n - 2) + mainKneeOffset * MathF.Sqrt(Tent(i)), f * i / (n - 2));
         legPoints[n - 1] = new Vector3(0f, h, f);
-        var tipDir = Normalise(legPoints[n - 1] - legPoints[n - 3]);
+        var tipDir = VectorMath.Normalise(legPoints[n - 1] - legPoints[n - 3]);
         legPoints[n - 2] = legPoints[n - 1] + (legPoints[n - 3] - legPoints[n - 1]) * spreadSublegMod;
 
         Array.Clear(_out);
@@ -126,14 +120,14 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
         int s = splines.Length;
         for (int j = 0; j < s; j++)
         {
-            if (isSublegAnchorsActual) anchor = Normalise(sublegAnchors[j] - end);
+            if (isSublegAnchorsActual) anchor = VectorMath.Normalise(sublegAnchors[j] - end);
             else SearchAnchor(j, s, end, t.TransformDirection(tipDir), ref anchor);
 
             var a = t.InverseTransformDirection(anchor);
             for (int l = 1; l <= n - 3; l++)
             {
-                var tangent = Normalise(legPoints[l + 1] - legPoints[l]);
-                var side = Normalise(Vector3.Cross(Vector3.UnitX, tangent));
+                var tangent = VectorMath.Normalise(legPoints[l + 1] - legPoints[l]);
+                var side = VectorMath.Normalise(Vector3.Cross(Vector3.UnitX, tangent));
                 float sep = modifierSublegSeparation * Tent(l);
                 _out[l] = legPoints[l] + side * (a.Y * sep) + Vector3.UnitX * (a.X * sep);
                 var twistBase = j % 4 == 0 ? Vector3.UnitX : -Vector3.UnitX;
@@ -162,8 +156,8 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
         var t = Transform;
         var reference = -t.Forward;
         float lengths = d.Length() * reference.Length();
-        if (lengths < 1e-15f || AngleDegrees(d, reference) is < 1f or > 179f) reference = t.Up;
-        var p = Normalise(reference - d * Vector3.Dot(reference, d));
+        if (lengths < 1e-15f || VectorMath.AngleBetween(d, reference) is < 1f or > 179f) reference = t.Up;
+        var p = VectorMath.Normalise(reference - d * Vector3.Dot(reference, d));
         var r = d == Vector3.Zero ? p : Vector3.Transform(p, Quaternion.CreateFromAxisAngle(Vector3.Normalize(d), j * 2f * MathF.PI / count));
         var physics = Host.Physics;
         for (int k = 0; k < 8; k++)
@@ -176,7 +170,7 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
             // Trigger volumes are not surfaces to hold on to.
             if (physics.Raycast(from, edge / length, out var hit, length, -1, QueryTriggers.Ignore))
             {
-                anchor = Normalise(hit.Point - end);
+                anchor = VectorMath.Normalise(hit.Point - end);
                 return;
             }
         }
@@ -186,13 +180,6 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
     {
         float angle = MathF.PI / 4f * k;
         return end - d * MathF.Cos(angle) + r * MathF.Sin(angle);
-    }
-
-    private static float AngleDegrees(Vector3 a, Vector3 b)
-    {
-        float denom = a.Length() * b.Length();
-        if (denom < 1e-15f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * 180f / MathF.PI;
     }
 
     private static void Replace(Spline spline, int i, Vector3 position, Vector3 direction) =>
