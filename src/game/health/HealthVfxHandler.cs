@@ -20,6 +20,7 @@ public class HealthVfxHandler : HealthSystemListener
 
     private Action<HealthAffectInfo>? _onDamaged;
     private Action<HealthAffectInfo>? _onHealed;
+    private bool _reportedNoPool;
 
     protected override void Initialize()
     {
@@ -59,7 +60,11 @@ public class HealthVfxHandler : HealthSystemListener
     private ObjectPoolController? Pool()
     {
         if (_poolController == null || _poolController.IsDestroyed) _poolController = Host.FindObjectOfType<ObjectPoolController>();
-        if (_poolController == null) Host.Log.Error("HealthVfxHandler '" + SceneObject.Path + "': no object pool in the scene; the effect is not shown.");
+        if (_poolController == null && !_reportedNoPool)
+        {
+            _reportedNoPool = true;
+            Host.Log.Error("HealthVfxHandler '" + SceneObject.Path + "': no object pool in the scene; its effects are not shown.");
+        }
         return _poolController;
     }
 }
