@@ -17,13 +17,6 @@ public class HealthEffectsInLevelTests : IDisposable
     {
         _hit = _f.Host.Content.LoadAsset<PoolableObjectData>("HitVfx");
         _f.Host.LoadScene("level_00");
-        if (_f.Host.FindObjectOfType<ObjectPoolController>() == null)
-        {
-            var o = new SceneObject(_f.Host, "pool");
-            o.SetActive(false);
-            o.AddComponent<ObjectPoolController>();
-            o.SetActive(true);
-        }
         _f.Host.RunFrames(2, Dt);
         _f.Host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened(); // game time runs from the first touch
         _f.Host.RunFrames(1, Dt);
@@ -35,6 +28,18 @@ public class HealthEffectsInLevelTests : IDisposable
 
     private List<SceneObject> Hits() =>
         _f.Host.FindObjectsOfType<PoolInformation>().Where(p => p.Data == _hit).Select(p => p.SceneObject).ToList();
+
+    [Fact]
+    public void The_level_pool_makes_the_effects_ready_ahead()
+    {
+        var pool = _f.Host.FindObjectOfType<ObjectPoolController>()!;
+        Assert.True(pool.IsInited);
+        foreach (var name in new[] { "HitVfx", "HealVfx", "BloodVfx" })
+        {
+            var data = _f.Host.Content.LoadAsset<PoolableObjectData>(name);
+            Assert.Equal(data.InitCount, pool.queue[data].Count);
+        }
+    }
 
     [Fact]
     public void A_struck_crate_throws_sparks_back_at_the_cell_and_takes_no_harm()
