@@ -31,11 +31,21 @@ internal static class TextInputReader
             if (c < 0x20 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
             events.TypeText(char.ConvertFromUtf32(c));
         }
+        // Presses from the window's queue, so a tap shorter than a frame counts; holding a key repeats it.
+        for (int k = Raylib.GetKeyPressed(); k != 0 && events.FocusedTextField != null; k = Raylib.GetKeyPressed())
+            if (Editing((KeyboardKey)k) is { } key) events.PressKey(key);
         foreach (var (key, asKey) in Keys)
         {
             if (events.FocusedTextField == null) break; // Enter or Escape ended the editing
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) events.PressKey(asKey);
+            if (Raylib.IsKeyPressedRepeat(key)) events.PressKey(asKey);
         }
         return true;
+    }
+
+    private static TextFieldKey? Editing(KeyboardKey key)
+    {
+        foreach (var (k, asKey) in Keys)
+            if (k == key) return asKey;
+        return null;
     }
 }
