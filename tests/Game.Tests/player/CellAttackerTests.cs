@@ -67,7 +67,7 @@ public class CellAttackerTests
         using var rig = new HuntRig();
         rig.FoldOnly(3);
         var crate = rig.Place("prop_crate", 2.5f, 0);
-        var health = crate.AddComponent<HealthSystem>();
+        var health = crate.GetComponent<HealthSystem>()!; // the crate's own, which strikes never harm
         var times = new List<float>();
         crate.GetComponent<Attackable>()!.OnAttackRecieved.AddListener(() =>
         {

@@ -6,7 +6,7 @@ using HealthSystemLogic;
 namespace Game.Tests.Player;
 
 /// <summary>
-/// The real player cell (its template) standing on a real floor, with the level's input and camera, and
+/// The real player cell (its template) standing on a real floor, with the level's services, input and camera, and
 /// the level's props placed around it by their templates. The walking style is switched off after the
 /// first frame, so the legs stay as a test puts them: <see cref="FoldOnly"/> leaves a chosen number folded.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class HuntRig : IDisposable
         var floor = Host.Content.Instantiate("block_floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.Transform.LocalScale = new Vector3(60, 1, 60);
+        Host.Content.Instantiate("level_services"); // the pool the hit and heal effects come from
         Host.Content.Instantiate("game_input");
         Host.Content.Instantiate("camera_rig");
         Cell = Host.Content.Instantiate("player_cell");
