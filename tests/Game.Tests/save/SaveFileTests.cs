@@ -177,6 +177,11 @@ public class SaveFileTests : IDisposable
         var error = Assert.Single(_f!.Host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(SavePath, error.Text);
         Assert.Contains("previous file is kept", error.Text);
+
+        // Nothing of the failed write stays in the way of the next one.
+        Directory.Delete(SavePath + ".tmp");
+        GameSaverEntity.SaveChanged();
+        Assert.StartsWith("{\"CurrLevelIndex\":6,", File.ReadAllText(SavePath));
     }
 
     [Fact]
