@@ -14,5 +14,4 @@ public class RichTextTests
     [InlineData("<color=#FF0000", "<color=#FF0000")]
     [InlineData("", "")]
     public void Strip_drops_style_tags_only(string text, string expected) => Assert.Equal(expected, RichText.Strip(text));
-
 }
