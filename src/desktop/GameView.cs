@@ -51,7 +51,18 @@ internal sealed class GameView : IDisposable
         _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
         _host.Step(dt);
         _sound?.Update();
+        return Draw(capture);
+    }
 
+    /// <summary>Draws the scenes as they stand, without input or a step (a paused window that was uncovered).</summary>
+    public void Redraw()
+    {
+        _collector.SyncScreen(_host, _window.Width, _window.Height);
+        Draw(capture: false);
+    }
+
+    private Picture? Draw(bool capture)
+    {
         _renderClock.Restart();
         _collector.Collect(_host, _list);
         Raylib.BeginDrawing();
