@@ -75,6 +75,7 @@ internal sealed class DesktopApp
         var pause = new PausePolicy(endsByItself: _options.Frames > 0);
         bool paused = false;
         int frame = 0;
+        int frameRate = 60; // the window's cap until the game asks for another (a measuring run stays uncapped)
         while (!Raylib.WindowShouldClose())
         {
             bool minimised = Raylib.IsWindowMinimized();
@@ -95,6 +96,8 @@ internal sealed class DesktopApp
             }
             if (paused) SetPaused(host, false);
             paused = false;
+            if (!_options.Measure && host.Time.TargetFrameRate > 0 && host.Time.TargetFrameRate != frameRate)
+                Raylib.SetTargetFPS(frameRate = host.Time.TargetFrameRate);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;
