@@ -51,8 +51,11 @@ public class HealthEffectsInLevelTests : IDisposable
         var health = crate.GetComponent<HealthSystem>()!;
         crate.GetAttacked();
         var spark = Assert.Single(Hits());
-        Assert.Equal(crate.PointToAttack, spark.Transform.Position);
-        var towardsCell = Vector3.Normalize(Cell.Transform.Position - crate.PointToAttack);
+        // On the crate's face towards the cell, not inside the crate.
+        var face = crate.GetComponent<Engine.Physics.BoxCollider>()!.ClosestPoint(Cell.Transform.Position);
+        Assert.Equal(face, spark.Transform.Position);
+        Assert.True(Vector3.Distance(face, crate.PointToAttack) > 0.5f);
+        var towardsCell = Vector3.Normalize(Cell.Transform.Position - face);
         Assert.True(Vector3.Dot(spark.Transform.Forward, towardsCell) > 0.999f);
         Assert.Equal(health.MaxHealth, health.CurrentHealth);
         Assert.False(health.IsDead);
