@@ -87,6 +87,22 @@ public class HealthEffectsInLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_morsel_eaten_by_the_cell_wells_up_as_one_heal_effect()
+    {
+        var heal = _f.Host.Content.LoadAsset<PoolableObjectData>("HealVfx");
+        var health = Cell.Health!;
+        health.TakeDamage(new HealthAffectInfo(30f));
+        var morsel = _f.Host.FindObjectsOfType<Eatable>().First();
+        morsel.Transform.Position = Cell.Transform.Position;
+        _f.Host.RunFrames(3, Dt);
+        Assert.True(morsel.SceneObject.IsDestroyed || !morsel.SceneObject.ActiveInHierarchy, "the morsel was eaten");
+        Assert.True(health.CurrentHealth > 75f, $"health {health.CurrentHealth} after eating");
+        var shown = _f.Host.FindObjectsOfType<PoolInformation>().Where(p => p.Data == heal).ToList();
+        var effect = Assert.Single(shown);
+        Assert.True(Vector3.Distance(effect.Transform.Position, Cell.Transform.Position) < 1f);
+    }
+
+    [Fact]
     public void The_rage_glow_of_a_weak_cell_throbs()
     {
         var glow = Cell.SceneObject.Transform.Find("RageGlow")!;
