@@ -122,6 +122,9 @@ public class EnemyLogic : Behaviour
     {
         IsCaught = false;
         IsDying = false;
+        // A reused soldier waits for its spawner's target, at the speed content gave it.
+        _target = null;
+        MoveHandler?.RestoreBaseSpeed();
         _canBeDeactivated = true;
         Activatable?.ResetActivatable();
         MoveHandler?.SetGrounded(true);

@@ -49,6 +49,12 @@ public class EnemyMoveHandler : Behaviour
         if (HasAgent()) _navAgent!.Warp(position);
     }
 
+    /// <summary>Back to the speed content set (slowing and upgrades of the last life undone).</summary>
+    public void RestoreBaseSpeed()
+    {
+        if (_navAgent != null && BaseMoveSpeed > 0f) _navAgent.Speed = BaseMoveSpeed;
+    }
+
     /// <summary>
     /// Off the ground (caught: a leg carries the soldier) the agent is switched off, so it does not pull the
     /// soldier back onto the navigation mesh; on again at the reset.
