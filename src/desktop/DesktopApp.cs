@@ -44,8 +44,6 @@ internal sealed class DesktopApp
             float dt = (float)(now - last);
             last = now;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-            // Development aid until the cell attacks by itself: a folded leg strikes the nearest crate.
-            if (Raylib.IsKeyPressed(KeyboardKey.F)) DebugStrike.StrikeNearest(host);
             frame++;
             bool capture = _options.ScreenshotPath != null && frame == _options.Frames;
             measure?.BeginFrame();

@@ -69,8 +69,10 @@ public class PlayerDeathHandler : HealthSystemListener
 
     private void SetAlive(bool alive)
     {
-        var movement = Player?.movementComponent;
-        if (movement != null) movement.MovementBlocked = !alive;
+        var player = Player;
+        if (player == null) return;
+        if (player.Eater != null) player.Eater.CanEat = alive;
+        if (player.movementComponent != null) player.movementComponent.MovementBlocked = !alive;
     }
 
     // On top of something (walkable ground straight below, within the hover reach; not clinging to a wall

@@ -17,8 +17,11 @@ public class PlayerEntity : Behaviour
     [Inject(Optional = true)] public CameraController? camController;
     [Inject(Optional = true)] public InputManager? inputManager;
     public PlayerLegsController? legsManager;
+    public CellAttacker? attacker;
     public HealthSystem? health;
+    public CellEater? eater;
     public PlayerMovementComponent? movementComponent;
+    public PointerToTarget? pointer;
     public BoundEvent DestructionCallbacks = new();
 
     /// <summary>The live player cell: the latest one created (destruction does not clear it).</summary>
@@ -31,6 +34,11 @@ public class PlayerEntity : Behaviour
     public HealthSystem? Health => health ??= GetComponentInChildren<HealthSystem>(includeInactive: true);
 
     public PlayerMovementComponent? MovementComponent => movementComponent;
+
+    public CellEater? Eater => eater;
+
+    /// <summary>The arrow at the cell that the tutorial points at its targets; found below the cell on first use.</summary>
+    public PointerToTarget? Pointer => pointer ??= GetComponentInChildren<PointerToTarget>(includeInactive: true);
 
     /// <summary>A new host starts without a cell.</summary>
     internal static void ResetStatics() => Instance = null;
@@ -56,6 +64,7 @@ public class PlayerEntity : Behaviour
     /// <summary>A shocked cell neither eats nor moves, and lets go of the joystick.</summary>
     public void SetShockedState(bool isShocked)
     {
+        if (eater != null) eater.CanEat = !isShocked;
         if (movementComponent != null) movementComponent.MovementBlocked = isShocked;
         if (isShocked) inputManager?.InterruptInput();
     }

@@ -4,7 +4,7 @@ using Engine.Core;
 /// <summary>
 /// An arrow at the cell that points along the ground towards a target and hides when the cell is near
 /// it. Its object is the pointer's root, turned about the vertical; the arrow is a child. Without a
-/// target the whole pointer is hidden. The tutorial sets the targets (reached through the player entity).
+/// target the whole pointer is hidden. The tutorial sets the targets through <see cref="PlayerEntity.Pointer"/>.
 /// </summary>
 public class PointerToTarget : Behaviour
 {

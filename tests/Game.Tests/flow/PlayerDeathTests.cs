@@ -42,15 +42,14 @@ public class PlayerDeathTests
             Cell.speedFall = 0f;
         }
 
-        /// <summary>Runs with a hunger-like drain (amount-only damage every frame) on top, as the cell starves while it falls.</summary>
+        /// <summary>Runs with the cell's hunger turned up, so it starves while it falls.</summary>
         public void RunStarving(float seconds, float perSecond = 5f)
         {
-            for (float t = 0; t < seconds; t += Dt)
-            {
-                Health.TakeDamage(new HealthAffectInfo(perSecond * Dt));
-                F.Host.Step(Dt);
-            }
+            F.Host.FindObjectOfType<Hunger>()!.dps = perSecond;
+            F.Host.RunSeconds(seconds, Dt);
         }
+
+        public CellEater Eater => F.Host.FindObjectOfType<PlayerEntity>()!.Eater!;
 
         public Vector3 OverKillPit => Layout.KillPits[0].Center + new Vector3(0, 4f, 0);
 
@@ -72,6 +71,7 @@ public class PlayerDeathTests
         Assert.Equal(1, l.Defeats);
         Assert.Equal("DefeatWindow", l.F.FrontWindowId);
         Assert.True(l.Cell.MovementBlocked);
+        Assert.False(l.Eater.CanEat);
         Assert.DoesNotContain(l.F.Host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -104,6 +104,7 @@ public class PlayerDeathTests
         Assert.False(l.Health.IsDead);
         Assert.Equal(l.Health.MaxHealth, l.Health.CurrentHealth);
         Assert.False(l.Cell.MovementBlocked);
+        Assert.True(l.Eater.CanEat);
         Assert.True(Vector3.Distance(firm, l.Cell.transform.Position) < 0.01f, $"revived at {l.Cell.transform.Position}, last firm ground {firm}");
         l.F.Host.RunFrames(60, Dt);
         Assert.False(l.Health.IsDead);
