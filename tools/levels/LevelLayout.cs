@@ -88,9 +88,9 @@ public sealed class LevelLayout
             {
                 if (used[x, z] || !Map[x, z].IsSolid || Map[x, z].IsRamp) continue;
                 float top = Map[x, z].Top!.Value;
-                var kind = KindOf(Map[x, z]);
+                var kind = KindAt(x, z);
                 bool Same(int cx, int cz) => Map.Contains(cx, cz) && !used[cx, cz] && Map[cx, cz].IsSolid &&
-                    !Map[cx, cz].IsRamp && Map[cx, cz].Top == top && KindOf(Map[cx, cz]) == kind;
+                    !Map[cx, cz].IsRamp && Map[cx, cz].Top == top && KindAt(cx, cz) == kind;
                 int x1 = x;
                 while (Same(x1 + 1, z)) x1++;
                 int z1 = z;
@@ -181,6 +181,9 @@ public sealed class LevelLayout
         WinSize = new Vector3((wx1 - wx0 + 1) * CellSize, WinZoneHeight, (wz1 - wz0 + 1) * CellSize);
         WinCenter = new Vector3((wx0 + wx1 + 1) * CellSize / 2f, floor + WinZoneHeight / 2f, (wz0 + wz1 + 1) * CellSize / 2f);
     }
+
+    // The first row is the near edge of the map, behind the start.
+    private BlockKind KindAt(int x, int z) => z == 0 && Map[x, z].Symbol == '#' ? BlockKind.BackWall : KindOf(Map[x, z]);
 
     private static BlockKind KindOf(LevelCell cell) => cell.Symbol switch
     {
