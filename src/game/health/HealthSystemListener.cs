@@ -31,11 +31,14 @@ public abstract class HealthSystemListener : Behaviour
     /// <summary>Undo <see cref="Initialize"/>; <see cref="HealthSystem"/> is still the old one when this runs.</summary>
     protected virtual void Deinitialize() { }
 
+    // The health component Initialize ran for and Deinitialize has not undone yet.
+    private HealthSystem? _initializedWith;
+
     protected virtual void InvokeInitialize()
     {
         if (HealthSystem != null)
         {
-            Initialize();
+            RunInitialize();
             return;
         }
         if (_findHealthSystemIfNull)
@@ -45,7 +48,7 @@ public abstract class HealthSystemListener : Behaviour
                 ?? GetComponentInParent<HealthSystem>(true);
             if (HealthSystem != null)
             {
-                Initialize();
+                RunInitialize();
                 return;
             }
         }
@@ -54,7 +57,17 @@ public abstract class HealthSystemListener : Behaviour
 
     protected virtual void InvokeDeinitialize()
     {
-        if (HealthSystem != null) Deinitialize();
+        if (HealthSystem == null || _initializedWith != HealthSystem) return;
+        _initializedWith = null;
+        Deinitialize();
+    }
+
+    // A listener given its health before its own creation must not subscribe a second time when it is created.
+    private void RunInitialize()
+    {
+        if (_initializedWith == HealthSystem) return;
+        _initializedWith = HealthSystem;
+        Initialize();
     }
 
     /// <summary>Switches to <paramref name="healthSystem"/>; searching is off from now on, so none is an error.</summary>

@@ -130,6 +130,22 @@ public class HealthVfxHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_given_its_health_before_it_wakes_shows_one_effect_per_hit()
+    {
+        var sleeping = _f.NewObject("sleeping");
+        sleeping.SetActive(false);
+        var health = sleeping.AddComponent<HealthSystem>();
+        health.SetMaxHealth(100f, true);
+        var handler = sleeping.AddComponent<HealthVfxHandler>();
+        handler._damageVfx = _hit;
+        handler.SetHealthSystem(health);
+        sleeping.SetActive(true);
+        _f.Host.Step(0.02f);
+        health.TakeDamage(new HealthAffectInfo(5f, Vector3.One));
+        Assert.Single(Shown(_hit));
+    }
+
+    [Fact]
     public void A_destroyed_handler_shows_no_more_effects()
     {
         var health = Target();
