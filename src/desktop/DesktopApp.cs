@@ -38,8 +38,11 @@ internal sealed class DesktopApp
         double last = 0;
         var measure = _options.Measure ? new FrameMeasure() : null;
         int frame = 0;
+        int frameRate = 60; // the window's cap until the game asks for another (a measuring run stays uncapped)
         while (!Raylib.WindowShouldClose())
         {
+            if (!_options.Measure && host.Time.TargetFrameRate > 0 && host.Time.TargetFrameRate != frameRate)
+                Raylib.SetTargetFPS(frameRate = host.Time.TargetFrameRate);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;

@@ -36,8 +36,7 @@ public abstract class GameSaverBase
         _currentProfileName = "";
         OnSavesDeleted = delegate { };
         GameSaverSettings.ResetDefaults();
-        JsonSaver.Log = host.Log;
-        JsonSaver.EncryptionKey = 0;
+        JsonSaver.Reset(host.Log);
         foreach (var reset in s_resetters) reset();
     }
 

@@ -26,6 +26,9 @@ public class HealthEffectsInLevelTests : IDisposable
 
     private PlayerEntity Cell => PlayerEntity.Instance!;
 
+    private Attackable Crate() =>
+        _f.Host.FindObjectsOfType<Attackable>().First(a => a.SceneObject.Name.Contains("crate", StringComparison.OrdinalIgnoreCase));
+
     private List<SceneObject> Hits() =>
         _f.Host.FindObjectsOfType<PoolInformation>().Where(p => p.Data == _hit).Select(p => p.SceneObject).ToList();
 
@@ -44,7 +47,7 @@ public class HealthEffectsInLevelTests : IDisposable
     [Fact]
     public void A_struck_crate_throws_sparks_back_at_the_cell_and_takes_no_harm()
     {
-        var crate = _f.Host.FindObjectsOfType<Attackable>().First(a => a.SceneObject.Name.Contains("crate", StringComparison.OrdinalIgnoreCase));
+        var crate = Crate();
         var health = crate.GetComponent<HealthSystem>()!;
         crate.GetAttacked();
         var spark = Assert.Single(Hits());
@@ -53,6 +56,18 @@ public class HealthEffectsInLevelTests : IDisposable
         Assert.True(Vector3.Dot(spark.Transform.Forward, towardsCell) > 0.999f);
         Assert.Equal(health.MaxHealth, health.CurrentHealth);
         Assert.False(health.IsDead);
+    }
+
+    [Fact]
+    public void The_next_level_takes_its_sparks_from_its_own_pool()
+    {
+        Crate().GetAttacked();
+        _f.Host.LoadScene("level_00");
+        _f.Host.RunFrames(2, Dt);
+        Crate().GetAttacked();
+        var spark = Assert.Single(Hits());
+        Assert.Same(_f.Host.FindObjectOfType<ObjectPoolController>(), spark.GetComponent<PoolInformation>()!.ObjectPool);
+        Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Level == LogLevel.Error && (e.Text.Contains("HealthVfxHandler") || e.Text.Contains("пул")));
     }
 
     [Fact]
