@@ -51,8 +51,11 @@ public class HealthEffectsInLevelTests : IDisposable
         var health = crate.GetComponent<HealthSystem>()!;
         crate.GetAttacked();
         var spark = Assert.Single(Hits());
-        Assert.Equal(crate.PointToAttack, spark.Transform.Position);
-        var towardsCell = Vector3.Normalize(Cell.Transform.Position - crate.PointToAttack);
+        // On the crate's face towards the cell, not inside the crate.
+        var face = crate.GetComponent<Engine.Physics.BoxCollider>()!.ClosestPoint(Cell.Transform.Position);
+        Assert.Equal(face, spark.Transform.Position);
+        Assert.True(Vector3.Distance(face, crate.PointToAttack) > 0.5f);
+        var towardsCell = Vector3.Normalize(Cell.Transform.Position - face);
         Assert.True(Vector3.Dot(spark.Transform.Forward, towardsCell) > 0.999f);
         Assert.Equal(health.MaxHealth, health.CurrentHealth);
         Assert.False(health.IsDead);
@@ -81,6 +84,22 @@ public class HealthEffectsInLevelTests : IDisposable
         health.TakeDamage(new HealthAffectInfo(5f, Cell.Transform.Position + Vector3.UnitX));
         Assert.Single(Hits());
         Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_morsel_eaten_by_the_cell_wells_up_as_one_heal_effect()
+    {
+        var heal = _f.Host.Content.LoadAsset<PoolableObjectData>("HealVfx");
+        var health = Cell.Health!;
+        health.TakeDamage(new HealthAffectInfo(30f));
+        var morsel = _f.Host.FindObjectsOfType<Eatable>().First();
+        morsel.Transform.Position = Cell.Transform.Position;
+        _f.Host.RunFrames(3, Dt);
+        Assert.True(morsel.SceneObject.IsDestroyed || !morsel.SceneObject.ActiveInHierarchy, "the morsel was eaten");
+        Assert.True(health.CurrentHealth > 75f, $"health {health.CurrentHealth} after eating");
+        var shown = _f.Host.FindObjectsOfType<PoolInformation>().Where(p => p.Data == heal).ToList();
+        var effect = Assert.Single(shown);
+        Assert.True(Vector3.Distance(effect.Transform.Position, Cell.Transform.Position) < 1f);
     }
 
     [Fact]
