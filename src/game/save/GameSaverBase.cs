@@ -56,6 +56,7 @@ public abstract class GameSaverBase
         string dir = _settings.SavesFullDirectory;
         if (!Directory.Exists(dir)) return;
         foreach (var file in Directory.GetFiles(dir)) File.Delete(file);
+        JsonSaver.ForgetDamagedFiles();
     }
 
     /// <summary>Deletes the save files; every record-type manager then starts again from defaults.</summary>

@@ -52,6 +52,9 @@ public static class JsonSaver
         s_guarded.Clear();
     }
 
+    /// <summary>The save files were deleted: no damaged file is left to protect from writes.</summary>
+    internal static void ForgetDamagedFiles() => s_guarded.Clear();
+
     /// <summary>The JSON text of a record, exactly as it is stored before scrambling.</summary>
     public static string ToJson(object objectToSave) => JsonSerializer.Serialize(objectToSave, objectToSave.GetType(), Options);
 

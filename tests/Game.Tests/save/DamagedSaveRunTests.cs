@@ -22,6 +22,7 @@ public class DamagedSaveRunTests
         var generator = new DamagedSaveGenerator(seed: 20261225);
         var failures = new List<string>();
         int reported = 0, keptAside = 0;
+        var byKind = new SortedDictionary<string, (int Cases, int Reported, int Kept)>();
         string current = "";
         var clock = Stopwatch.StartNew();
 
@@ -36,6 +37,8 @@ public class DamagedSaveRunTests
                 if (outcome.Failure != null) failures.Add($"{current}: {outcome.Failure}");
                 if (outcome.Reported) reported++;
                 if (outcome.KeptAside) keptAside++;
+                var (n, r, k) = byKind.GetValueOrDefault(damaged.Kind);
+                byKind[damaged.Kind] = (n + 1, r + (outcome.Reported ? 1 : 0), k + (outcome.KeptAside ? 1 : 0));
             }
         });
         var first = await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(5)));
@@ -43,6 +46,7 @@ public class DamagedSaveRunTests
         await run;
 
         _output.WriteLine($"{cases} damaged saves in {clock.Elapsed.TotalSeconds:F1} s: {reported} reported, {keptAside} kept aside.");
+        foreach (var (kind, (n, r, k)) in byKind) _output.WriteLine($"  {kind}: {n} saves, {r} reported, {k} kept aside");
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases} damaged saves went wrong:\n" + string.Join("\n", failures.Take(20)));
         Assert.True(reported > cases / 2, $"Only {reported} of {cases} damaged saves were reported: the generator lost its teeth.");
     }
