@@ -62,6 +62,21 @@ public class HealthEffectsInLevelTests : IDisposable
     }
 
     [Fact]
+    public void Steered_to_the_crates_the_cell_strikes_them_by_itself_and_sparks_fly()
+    {
+        var joystick = _f.Host.FindObjectOfType<Engine.UI.Joystick>()!;
+        joystick.Press(new Vector2(0f, 1f));
+        int framesWithSparks = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            _f.Host.Step(Dt);
+            if (i == 150) joystick.Release();
+            if (Hits().Count > 0) framesWithSparks++;
+        }
+        Assert.True(framesWithSparks > 30, $"sparks shown in {framesWithSparks} frames");
+    }
+
+    [Fact]
     public void The_next_level_takes_its_sparks_from_its_own_pool()
     {
         Crate().GetAttacked();
