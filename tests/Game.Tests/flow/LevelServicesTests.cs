@@ -84,6 +84,24 @@ public class LevelServicesTests
     }
 
     [Fact]
+    public void A_scene_without_a_cell_leaves_no_player_of_the_last_scene_behind()
+    {
+        using var f = new GameFlowFixture();
+        f.Host.LoadScene("level_00");
+        Assert.NotNull(PlayerInstaller.Player);
+        var scene = f.Host.Scenes.CreateScene("no cell");
+        var installer = f.NewObject("services").AddComponent<PlayerInstaller>();
+        PlayerEntity? announced = PlayerInstaller.Player;
+        PlayerInstaller.OnPlayerBound += p => announced = p;
+
+        installer.InstallBindings(f.Host.Injection.ContainerFor(scene));
+
+        Assert.Null(PlayerInstaller.Player);
+        Assert.Null(announced);
+        Assert.False(scene.Container!.HasBinding(typeof(PlayerEntity)));
+    }
+
+    [Fact]
     public void A_batch_entry_that_is_missing_or_bound_twice_is_reported_and_the_others_are_still_bound()
     {
         using var f = new GameFlowFixture();
