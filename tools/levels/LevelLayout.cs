@@ -142,7 +142,9 @@ public sealed class LevelLayout
         return MathF.Max(MapLegend.SideWallTop, highest + EdgeWallRise);
     }
 
-    private BlockKind ColumnKind(int x, int z) => IsBoundaryWall(x, z) ? BlockKind.SideWall : KindOf(Map[x, z]);
+    // The boundary's first row is the near edge of the map, behind the start, under the camera as a level opens.
+    private BlockKind ColumnKind(int x, int z) =>
+        IsBoundaryWall(x, z) ? (z == 0 ? BlockKind.BackWall : BlockKind.SideWall) : KindOf(Map[x, z]);
 
     /// <summary>Deadly drops merged greedily into boxes, like the columns.</summary>
     private void AddKillPits()

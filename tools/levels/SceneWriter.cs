@@ -58,6 +58,7 @@ public static class SceneWriter
         BlockKind.Floor => "block_floor",
         BlockKind.Pit => "block_pit",
         BlockKind.SideWall => "block_side_wall",
+        BlockKind.BackWall => "block_back_wall",
         BlockKind.Box => "block_box",
         BlockKind.Tower => "block_tower",
         _ => "block_ramp",

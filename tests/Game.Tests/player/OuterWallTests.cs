@@ -129,7 +129,7 @@ public class OuterWallTests
     {
         var c = LevelLayout.CellCenter(x, z, 0);
         foreach (var b in layout.Blocks)
-            if (b.Kind == BlockKind.SideWall && MathF.Abs(c.X - b.Center.X) < b.Size.X / 2 && MathF.Abs(c.Z - b.Center.Z) < b.Size.Z / 2) return b.Top;
+            if (b.Kind is BlockKind.SideWall or BlockKind.BackWall && MathF.Abs(c.X - b.Center.X) < b.Size.X / 2 && MathF.Abs(c.Z - b.Center.Z) < b.Size.Z / 2) return b.Top;
         return float.NaN;
     }
 
