@@ -7,8 +7,9 @@ namespace Levels;
 /// <summary>
 /// Turns a level layout into the scene file the game loads: template instances for the light, the
 /// scene's services (installers, time controller, scene binder, object pool), the camera, the input,
-/// the level flow (windows, level logic, end of level), the geometry, the cell, the win zone, and named
-/// empty objects for the start and the places kept for later content. Later content goes into the scene as more template instances.
+/// the level flow (windows, level logic, end of level), the geometry, the cell, the win zone, the kill
+/// zones of the deadly drops and the kill volume under the whole level, and named empty objects for the
+/// start and the places kept for later content. Later content goes into the scene as more template instances.
 /// </summary>
 public static class SceneWriter
 {
@@ -33,6 +34,8 @@ public static class SceneWriter
         if (layout.Map.IsLevel) roots.Insert(4, Instance("level_flow", "LevelFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
+        if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
+        if (layout.Map.IsLevel) roots.Add(Instance("kill_volume", "KillVolume", layout.KillVolumeCenter, Quaternion.Identity, layout.KillVolumeSize));
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");
         sb.Append("{\n  \"objects\": [\n    ");
@@ -66,6 +69,7 @@ public static class SceneWriter
         BlockKind.Floor => "block_floor",
         BlockKind.Pit => "block_pit",
         BlockKind.SideWall => "block_side_wall",
+        BlockKind.BackWall => "block_back_wall",
         BlockKind.Box => "block_box",
         BlockKind.Tower => "block_tower",
         _ => "block_ramp",
