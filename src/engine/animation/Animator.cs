@@ -7,8 +7,9 @@ namespace Engine.Animation;
 /// the game's updates have set the parameters) it advances the current state by scaled frame time (real
 /// time with <see cref="UseUnscaledTime"/>), fires the animation events passed, calls the state hooks and
 /// takes at most one transition. Events reach <see cref="EventFired"/> and every enabled
-/// <see cref="IAnimationEventReceiver"/> on the same object. The renderer poses the figure from
-/// <see cref="GetCurrentStateInfo"/> (and the next state while <see cref="IsInTransition"/>).
+/// <see cref="IAnimationEventReceiver"/> on the same object. When the controller has keyframe clips the
+/// animator then poses the figure's parts below its object: the current state's clip, looped or held at
+/// its end, cross-faded into the next state's over the transition's duration.
 /// State and parameters are kept while the object is switched off; <see cref="ResetToDefault"/> starts over.
 /// </summary>
 public sealed class Animator : Behaviour
@@ -46,6 +47,8 @@ public sealed class Animator : Behaviour
     private float _fadeDuration;
     private bool _entered;
     private int _epoch;
+    private CompiledController? _figureFor;
+    private FigurePose? _figure;
 
     /// <summary>Raised for each animation event, before the receivers on the object hear it.</summary>
     public event Action<AnimationEvent>? EventFired;
@@ -152,7 +155,7 @@ public sealed class Animator : Behaviour
         }
         _entered = true;
         _current = target;
-        _time = normalizedTime * State(target).Definition.ClipLength;
+        _time = normalizedTime * State(target).Length;
         Enter(target, _time);
     }
 
@@ -173,8 +176,36 @@ public sealed class Animator : Behaviour
         Build();
     }
 
-    /// <summary>Frame phase 6.</summary>
-    protected internal override void OnLateUpdate() => Tick(UseUnscaledTime ? Host.Time.UnscaledDelta : Host.Time.Delta);
+    /// <summary>Frame phase 6: advance, then pose the figure.</summary>
+    protected internal override void OnLateUpdate()
+    {
+        Tick(UseUnscaledTime ? Host.Time.UnscaledDelta : Host.Time.Delta);
+        Pose();
+    }
+
+    /// <summary>Writes the current clip, faded towards the next state's, onto the figure's parts.</summary>
+    private void Pose()
+    {
+        if (_figure == null || IsDestroyed || !Ready()) return;
+        var current = State(_current);
+        if (_next < 0)
+        {
+            _figure.Apply(current.Clip, ClipSeconds(_current, _time), current.Loops, null, 0f, false, 0f);
+            return;
+        }
+        var next = State(_next);
+        float weight = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        _figure.Apply(current.Clip, ClipSeconds(_current, _time), current.Loops, next.Clip, ClipSeconds(_next, _nextTime), next.Loops, weight);
+    }
+
+    /// <summary>Seconds into the clip shown: wrapped when looping, held at the end otherwise.</summary>
+    private float ClipSeconds(int state, double time)
+    {
+        var s = State(state);
+        float n = Normalized(state, time);
+        float progress = s.Loops ? n - MathF.Floor(n) : Math.Clamp(n, 0f, 1f);
+        return progress * s.Length;
+    }
 
     private void Tick(float dt)
     {
@@ -300,7 +331,7 @@ public sealed class Animator : Behaviour
     private void Begin(int target, float duration, float offset)
     {
         _epoch++;
-        double start = offset * State(target).Definition.ClipLength;
+        double start = offset * State(target).Length;
         if (duration <= 0f)
         {
             int from = _current;
@@ -363,12 +394,12 @@ public sealed class Animator : Behaviour
     private AnimatorStateInfo Info(int state, double time)
     {
         var s = State(state);
-        return new AnimatorStateInfo(s.Definition.Name, s.Hash, s.Definition.Clip, s.Definition.ClipLength, s.Loops, Normalized(state, time));
+        return new AnimatorStateInfo(s.Definition.Name, s.Hash, s.Definition.Clip, s.Length, s.Loops, Normalized(state, time));
     }
 
     private float Normalized(int state, double time)
     {
-        float length = State(state).Definition.ClipLength;
+        float length = State(state).Length;
         if (length > 0f) return (float)(time / length);
         return time > 0 ? 1f : 0f;
     }
@@ -441,6 +472,13 @@ public sealed class Animator : Behaviour
     {
         _builtFor = Controller;
         _compiled = Controller!.Compile();
+        if (!ReferenceEquals(_figureFor, _compiled))
+        {
+            // Parts are found once per controller, not per frame; a swapped controller lets go of the old parts first.
+            _figure?.Restore();
+            _figureFor = _compiled;
+            _figure = _compiled.Bones.Length > 0 ? new FigurePose(_compiled, Transform, Host.Log) : null;
+        }
         if (!_compiled.ErrorsReported)
         {
             _compiled.ErrorsReported = true;
