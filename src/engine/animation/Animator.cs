@@ -47,7 +47,9 @@ public sealed class Animator : Behaviour
     private float _fadeDuration;
     private bool _entered;
     private int _epoch;
+    private int[] _variant = Array.Empty<int>(); // by state: the clip variant picked when it was last entered
     private CompiledController? _figureFor;
+    private CompiledController? _behavioursFor;
     private FigurePose? _figure;
 
     /// <summary>Raised for each animation event, before the receivers on the object hear it.</summary>
@@ -190,12 +192,13 @@ public sealed class Animator : Behaviour
         var current = State(_current);
         if (_next < 0)
         {
-            _figure.Apply(current.Clip, ClipSeconds(_current, _time), current.Loops, null, 0f, false, 0f);
+            _figure.Apply(current.Clips[_variant[_current]], ClipSeconds(_current, _time), current.Loops, null, 0f, false, 0f);
             return;
         }
         var next = State(_next);
         float weight = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
-        _figure.Apply(current.Clip, ClipSeconds(_current, _time), current.Loops, next.Clip, ClipSeconds(_next, _nextTime), next.Loops, weight);
+        _figure.Apply(current.Clips[_variant[_current]], ClipSeconds(_current, _time), current.Loops,
+                      next.Clips[_variant[_next]], ClipSeconds(_next, _nextTime), next.Loops, weight);
     }
 
     /// <summary>Seconds into the clip shown: wrapped when looping, held at the end otherwise.</summary>
@@ -241,19 +244,19 @@ public sealed class Animator : Behaviour
         float before = Normalized(state, time);
         time += step * Math.Max(0f, s.Definition.Speed);
         float after = Normalized(state, time);
-        return FireEvents(s, before, after, epoch);
+        return FireEvents(s, s.EventSets[_variant[state]], before, after, epoch);
     }
 
     // Each event fires once per pass over its time: at t in [before, after) for each loop that window covers.
-    private bool FireEvents(CompiledController.State s, float before, float after, int epoch)
+    private bool FireEvents(CompiledController.State s, AnimationEventDefinition[] events, float before, float after, int epoch)
     {
-        if (after <= before || s.Events.Length == 0) return true;
+        if (after <= before || events.Length == 0) return true;
         int firstLoop = s.Loops ? (int)MathF.Floor(before) : 0;
         int lastLoop = s.Loops ? (int)MathF.Floor(after) : 0;
         if (lastLoop - firstLoop > MaxLoopsPerUpdate) firstLoop = lastLoop - MaxLoopsPerUpdate;
         for (int loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var e in s.Events)
+            foreach (var e in events)
             {
                 float t = e.Time + loop;
                 if (t < before || t >= after) continue;
@@ -362,6 +365,7 @@ public sealed class Animator : Behaviour
 
     private void Enter(int state, double time)
     {
+        _variant[state] = PickVariant(state);
         var info = Info(state, time);
         foreach (var b in _behaviours[state]) Hook(b, info, "OnStateEnter", static (x, a, i) => x.OnStateEnter(a, i));
     }
@@ -391,10 +395,19 @@ public sealed class Animator : Behaviour
         catch (Exception e) { Host.Log.Error($"{b.GetType().Name}.{name} on '{SceneObject.Path}' ({info.Name}) failed: {e}"); }
     }
 
+    private int PickVariant(int state)
+    {
+        var s = State(state);
+        int count = s.ClipNames.Length;
+        if (count <= 1 || s.VariantParameter < 0) return 0;
+        float v = _values[s.VariantParameter].Float;
+        return float.IsFinite(v) ? Math.Clamp((int)MathF.Floor(v * count), 0, count - 1) : 0;
+    }
+
     private AnimatorStateInfo Info(int state, double time)
     {
         var s = State(state);
-        return new AnimatorStateInfo(s.Definition.Name, s.Hash, s.Definition.Clip, s.Length, s.Loops, Normalized(state, time));
+        return new AnimatorStateInfo(s.Definition.Name, s.Hash, s.ClipNames[_variant[state]], s.Length, s.Loops, Normalized(state, time));
     }
 
     private float Normalized(int state, double time)
@@ -488,14 +501,21 @@ public sealed class Animator : Behaviour
         _values = new ParameterValue[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
             _values[i] = new ParameterValue { Float = parameters[i].DefaultFloat, Int = parameters[i].DefaultInt, Bool = parameters[i].DefaultBool };
-        _behaviours = new StateMachineBehaviour[_compiled.States.Length][];
-        for (int i = 0; i < _behaviours.Length; i++)
+        // The hooks are this animator's for as long as it runs one controller: a reset keeps them, so
+        // whoever holds one (a death hook's listener) still hears it after the object was reused.
+        if (!ReferenceEquals(_behavioursFor, _compiled))
         {
-            var prototypes = _compiled.States[i].Definition.Behaviours;
-            var own = new StateMachineBehaviour[prototypes.Count];
-            for (int j = 0; j < own.Length; j++) own[j] = prototypes[j].CreateInstance();
-            _behaviours[i] = own;
+            _behavioursFor = _compiled;
+            _behaviours = new StateMachineBehaviour[_compiled.States.Length][];
+            for (int i = 0; i < _behaviours.Length; i++)
+            {
+                var prototypes = _compiled.States[i].Definition.Behaviours;
+                var own = new StateMachineBehaviour[prototypes.Count];
+                for (int j = 0; j < own.Length; j++) own[j] = prototypes[j].CreateInstance();
+                _behaviours[i] = own;
+            }
         }
+        _variant = new int[_compiled.States.Length];
         _current = _compiled.DefaultState;
         _time = 0;
         _next = -1;
