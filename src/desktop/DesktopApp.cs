@@ -17,7 +17,7 @@ internal sealed class DesktopApp
     public const int PausedSleepMs = 50;
 
     /// <summary>Seconds between redraws of a paused window that is still on the screen (it may have been uncovered).</summary>
-    public const double PausedRedrawSeconds = 0.5;
+    public const double PausedRedrawSeconds = 1.0;
 
     private readonly DesktopOptions _options;
     private readonly RunPlace _place;

@@ -19,6 +19,7 @@ internal sealed class GameView : IDisposable
     private readonly DrawList _list = new();
     private readonly SceneCollector _collector;
     private readonly InputMapper _input = new();
+    private readonly RaylibInputReader _reader = new();
     private readonly RaylibSoundBackend? _sound;
     private readonly Stopwatch _renderClock = new();
     private RawInput _raw;
@@ -48,7 +49,7 @@ internal sealed class GameView : IDisposable
     {
         // A focused text field takes the key queue first; typing does not steer.
         bool typing = TextInputReader.Feed(_host.EventSystem);
-        RaylibInputReader.Read(ref _raw);
+        _reader.Read(ref _raw);
         if (typing)
         {
             _raw.Up = _raw.Down = _raw.Left = _raw.Right = false;
@@ -88,6 +89,7 @@ internal sealed class GameView : IDisposable
 
     public void Dispose()
     {
+        _reader.Dispose();
         _collector.Dispose();
         Renderer.Dispose();
         _sound?.Dispose();

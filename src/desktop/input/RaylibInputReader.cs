@@ -2,13 +2,22 @@ using Raylib_cs;
 
 namespace Desktop.Input;
 
-/// <summary>Reads the window's mouse, touch, keyboard and first gamepad into a <see cref="RawInput"/>.</summary>
-internal static class RaylibInputReader
+/// <summary>
+/// Reads the window's mouse, touch, keyboard and first gamepad into a <see cref="RawInput"/>, once per
+/// frame; clicks and key taps that began and ended between two frames are brought back.
+/// </summary>
+internal sealed class RaylibInputReader : IDisposable
 {
-    public static void Read(ref RawInput raw)
+    private readonly X11RawClicks? _rawClicks = X11RawClicks.TryOpen();
+    private readonly ClickRecovery _clicks = new();
+
+    public void Read(ref RawInput raw)
     {
         raw.Mouse = Raylib.GetMousePosition();
-        raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int rawPresses = _rawClicks?.TakePresses() ?? 0;
+        if (!Raylib.IsCursorOnScreen()) rawPresses = 0; // a click somewhere else on the desktop
+        raw.MouseDown = _clicks.Update(rawPresses, Raylib.IsMouseButtonPressed(MouseButton.Left), down) || down;
         // On desktop the touch count stays 0 while the mouse is held; the mouse path covers it.
         raw.TouchCount = Math.Min(Raylib.GetTouchPointCount(), RawInput.MaxTouches);
         for (int i = 0; i < raw.TouchCount; i++) raw.TouchPoints[i] = Raylib.GetTouchPosition(i);
@@ -33,4 +42,6 @@ internal static class RaylibInputReader
             ? new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : default;
     }
+
+    public void Dispose() => _rawClicks?.Dispose();
 }

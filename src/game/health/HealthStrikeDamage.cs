@@ -16,6 +16,9 @@ public class HealthStrikeDamage : HealthSystemListener
     public Attackable? attackable;
     public Engine.Physics.Collider? surface;
 
+    // One record reused for every strike: a crate in reach is struck every few tenths of a second.
+    private readonly HealthAffectInfo _hit = new(0f, default, null, true);
+
     /// <summary>Called when a strike lands on the object.</summary>
     public void ReceiveStrike()
     {
@@ -26,6 +29,7 @@ public class HealthStrikeDamage : HealthSystemListener
         var cell = PlayerEntity.Instance;
         var dealer = cell != null && !cell.IsDestroyed ? cell.SceneObject : null;
         if (dealer != null && surface != null && surface.IsActiveAndEnabled) at = surface.ClosestPoint(dealer.Transform.Position);
-        health.TakeDamage(new HealthAffectInfo(damage, at, dealer, true));
+        _hit.Rearm(damage, at, dealer);
+        health.TakeDamage(_hit);
     }
 }

@@ -45,7 +45,7 @@ public class HealthEffectsInLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_struck_crate_throws_sparks_back_at_the_cell_and_takes_no_harm()
+    public void A_struck_crate_throws_sparks_back_at_the_cell_and_loses_one_point()
     {
         var crate = Crate();
         var health = crate.GetComponent<HealthSystem>()!;
@@ -57,8 +57,23 @@ public class HealthEffectsInLevelTests : IDisposable
         Assert.True(Vector3.Distance(face, crate.PointToAttack) > 0.5f);
         var towardsCell = Vector3.Normalize(Cell.Transform.Position - face);
         Assert.True(Vector3.Dot(spark.Transform.Forward, towardsCell) > 0.999f);
-        Assert.Equal(health.MaxHealth, health.CurrentHealth);
+        Assert.Equal(health.MaxHealth - 1f, health.CurrentHealth);
         Assert.False(health.IsDead);
+    }
+
+    [Fact]
+    public void Steered_to_the_crates_the_cell_strikes_them_by_itself_and_sparks_fly()
+    {
+        var joystick = _f.Host.FindObjectOfType<Engine.UI.Joystick>()!;
+        joystick.Press(new Vector2(0f, 1f));
+        int framesWithSparks = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            _f.Host.Step(Dt);
+            if (i == 150) joystick.Release();
+            if (Hits().Count > 0) framesWithSparks++;
+        }
+        Assert.True(framesWithSparks > 30, $"sparks shown in {framesWithSparks} frames");
     }
 
     [Fact]
@@ -80,7 +95,7 @@ public class HealthEffectsInLevelTests : IDisposable
         health.TakeHeal(new HealthAffectInfo(10f));
         health.TakeDamage(new HealthAffectInfo(1f));
         Assert.Empty(Hits());
-        Assert.Empty(_f.Host.FindObjectsOfType<PoolInformation>());
+        Assert.DoesNotContain(_f.Host.FindObjectsOfType<PoolInformation>(), p => p.Data?.Name != "HealthBlock"); // no effect of any kind
         health.TakeDamage(new HealthAffectInfo(5f, Cell.Transform.Position + Vector3.UnitX));
         Assert.Single(Hits());
         Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Level == LogLevel.Error);
