@@ -45,6 +45,8 @@ public class SoldierFigureTests
         var hips = figure.Find("Hips")!;
         var legL = figure.Find("Hips/LegL")!;
         var attacks = 0;
+        var deathEnds = 0;
+        a.GetBehaviour<DeathStateBehaviour>()!.OnStateEnd += () => deathEnds++;
         a.EventFired += e => { if (e.Function == "Attack") attacks++; };
         float restHeight = hips.Position.Y;
 
@@ -83,6 +85,7 @@ public class SoldierFigureTests
         Assert.Equal("Death", a.CurrentStateName);
         game.Host.RunFrames(90, Dt);
         Assert.Equal(("Dead", "Death_02"), (a.CurrentStateName, a.GetCurrentStateInfo().Clip));
+        Assert.Equal(1, deathEnds); // the death hook tells the clip is over, once
         Assert.True(hips.Position.Y < 0.3f, $"the dead soldier's hips are {hips.Position.Y} m up");
 
         a.SetTrigger("Reset");
