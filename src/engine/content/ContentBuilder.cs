@@ -60,7 +60,7 @@ internal sealed class ContentBuilder
         _pending.Clear();
         foreach (var c in _checked)
             if (!c.Holder.IsDestroyed && c.Holder.Components.Contains((Component)c.Component))
-                c.Component.CheckLoaded(new ContentCheck(_library, c.File, c.JsonPath, c.FieldsPath, c.Holder));
+                ContentCheck.Run(c.Component, new ContentCheck(_library, c.File, c.JsonPath, c.FieldsPath, c.Holder));
         _checked.Clear();
     }
 

@@ -47,6 +47,19 @@ public sealed class ContentCheck
     public bool TemplateContains<T>(Template template) where T : class =>
         _library.InspectTemplate(template, root => root.GetComponentInChildren<T>(includeInactive: true) != null);
 
+    /// <summary>Runs one object's check; a check that breaks down is a fault at the object, not a crash of the load.</summary>
+    internal static void Run(IContentChecked checkable, ContentCheck check)
+    {
+        try
+        {
+            checkable.CheckLoaded(check);
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            throw new ContentException(check.File, check.JsonPath, $"{checkable.GetType().Name} cannot check itself: {e.Message}", e);
+        }
+    }
+
     /// <summary>A fault of the object as a whole.</summary>
     public ContentException Fault(string problem) => new(File, JsonPath, problem);
 

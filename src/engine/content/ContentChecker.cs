@@ -5,7 +5,8 @@ namespace Engine.Content;
 /// <summary>
 /// The content check: loads every file under the content root as the game would (project, assets,
 /// templates built into a scratch scene, scenes) and collects the faults, one per faulty file. What a
-/// load checks by name (a start-up template, a scene in the build list) it checks too.
+/// load checks by name (a start-up template, a scene in the build list) it checks too. A fault found
+/// again through another file (a broken template used by every level) is reported once, at its place.
 /// </summary>
 internal sealed class ContentChecker
 {
@@ -44,10 +45,16 @@ internal sealed class ContentChecker
         return _faults;
     }
 
+    // A fault of a template or asset is met again in every file that uses it: it is reported once, where it is.
     private void Try(Action a)
     {
         try { a(); }
-        catch (ContentException e) { _faults.Add(e); }
+        catch (ContentException e)
+        {
+            foreach (var known in _faults)
+                if (known.File == e.File && known.JsonPath == e.JsonPath && known.Problem == e.Problem) return;
+            _faults.Add(e);
+        }
     }
 
     private void BuildDiscarded(Scene scratch, Action<ContentBuilder> build)

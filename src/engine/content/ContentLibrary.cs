@@ -212,7 +212,7 @@ public sealed class ContentLibrary : ISceneSource
             catch (ArgumentException e) { throw ctx.Error(f.JsonPath, $"cannot set {f.Member.Name}: {e.Message}"); }
         }
         asset.OnLoaded();
-        if (asset is IContentChecked checkable) checkable.CheckLoaded(new ContentCheck(this, file, "$", "$.fields", null));
+        if (asset is IContentChecked checkable) ContentCheck.Run(checkable, new ContentCheck(this, file, "$", "$.fields", null));
         return asset;
     }
 
@@ -223,7 +223,8 @@ public sealed class ContentLibrary : ISceneSource
 
     /// <summary>
     /// Loads every file under the content root (project, assets, templates built into a scratch scene,
-    /// scenes) and returns the faults, one per faulty file. Nothing is left behind in the host's scenes.
+    /// scenes) and returns the faults, one per faulty file, a fault met again through another file once.
+    /// Nothing is left behind in the host's scenes.
     /// </summary>
     public IReadOnlyList<ContentException> CheckAllFiles() => new ContentChecker(this, _host).CheckAll();
 

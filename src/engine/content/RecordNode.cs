@@ -21,7 +21,7 @@ internal sealed class RecordNode : ValueNode
         var record = Activator.CreateInstance(_type, nonPublic: true)!; // a struct stays boxed while it is filled
         foreach (var f in _fields) f.Apply(record, scope, holder);
         if (record is IContentChecked checkable && scope != null)
-            checkable.CheckLoaded(new ContentCheck(scope.Library, scope.File, _jsonPath, _jsonPath, holder));
+            ContentCheck.Run(checkable, new ContentCheck(scope.Library, scope.File, _jsonPath, _jsonPath, holder));
         return record;
     }
 }

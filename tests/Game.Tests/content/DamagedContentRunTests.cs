@@ -1,0 +1,105 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Engine.Content;
+using Engine.Core;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// A seeded run of damaged content: each case damages one file of a copy of the game's content, runs the
+/// content check, then starts the game over it as a player would and plays a few frames. Nothing may escape
+/// but a <see cref="ContentException"/> naming file and JSON path, nothing may hang, and a start either is
+/// refused or is whole; a start refused by the loader is a fault the content check found first.
+/// </summary>
+public sealed class DamagedContentRunTests : IDisposable
+{
+    private const int Seed = 10;
+    private const int Cases = 300;
+    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(60);
+    private static readonly Regex FaultShape = new(@"^(?<file>[^:]+\.json): (?<path>\$[^ ]*): .+", RegexOptions.Singleline);
+
+    private readonly ContentCopy _content = new();
+    private readonly ITestOutputHelper _output;
+
+    public DamagedContentRunTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public async Task No_damaged_content_file_escapes_hangs_or_starts_a_half_built_game()
+    {
+        var damage = new ContentDamage(Seed, _content);
+        var problems = new List<string>();
+        var harmless = new List<string>();
+        var byKind = new SortedDictionary<DamageKind, (int Cases, int Found, int Named, int Refused, int Harmless)>();
+        for (int i = 0; i < Cases; i++)
+        {
+            var (kind, file, what) = damage.Next();
+            var run = Task.Run(() => RunCase(file));
+            if (await Task.WhenAny(run, Task.Delay(HangLimit)) != run) { problems.Add($"case {i} {kind} {file} ({what}): hung"); break; }
+            var (faults, named, start, trouble) = await run;
+            // Damage inside a file is reported at that file; a deleted file or a changed name may surface where it is used.
+            if (faults > 0 && !named && kind is DamageKind.Syntax or DamageKind.UnknownField or DamageKind.UnknownType or DamageKind.BadGameScene)
+                trouble.Add("no fault names the damaged file");
+            foreach (var t in trouble) problems.Add($"case {i} {kind} {file} ({what}): {t}");
+            if (faults == 0) harmless.Add($"case {i} {kind} {file} ({what})");
+            var k = byKind.GetValueOrDefault(kind);
+            byKind[kind] = (k.Cases + 1, k.Found + (faults > 0 ? 1 : 0), k.Named + (named ? 1 : 0), k.Refused + (start == "refused" ? 1 : 0), k.Harmless + (faults == 0 ? 1 : 0));
+            _content.Restore();
+        }
+
+        var report = new StringBuilder($"{Cases} damaged content files, seed {Seed}:\n");
+        foreach (var (kind, k) in byKind)
+            report.AppendLine($"  {kind,-14} {k.Cases,4} cases: {k.Found,4} found by the check ({k.Named,4} at the damaged file), {k.Refused,4} refused at start, {k.Harmless,4} harmless");
+        report.AppendLine($"  problems: {problems.Count}");
+        _output.WriteLine(report.ToString());
+        _output.WriteLine("Damage the check found nothing wrong with, and the game started whole over:\n  " + string.Join("\n  ", harmless));
+        Assert.True(problems.Count == 0, report + string.Join("\n", problems.Take(40)));
+    }
+
+    private (int Faults, bool NamesFile, string Start, List<string> Trouble) RunCase(string damagedFile)
+    {
+        var trouble = new List<string>();
+        IReadOnlyList<ContentException> faults;
+        try
+        {
+            faults = _content.Check();
+        }
+        catch (Exception e)
+        {
+            trouble.Add($"the content check threw {e.GetType().Name}: {e.Message}");
+            return (0, false, "", trouble);
+        }
+        foreach (var f in faults)
+            if (!FaultShape.IsMatch(f.Message) || f.File.Length == 0 || !f.JsonPath.StartsWith('$'))
+                trouble.Add($"a fault without file and JSON path: {f.Message}");
+
+        string start;
+        using var host = _content.NewHost();
+        try
+        {
+            host.Start();
+            host.RunFrames(3);
+            // The save settings are the one asset the game may do without: it says so and uses its own.
+            var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error && !e.Text.StartsWith("Save settings '", StringComparison.Ordinal))
+                .Select(e => e.Text).ToList();
+            start = errors.Count == 0 ? "whole" : "half-built";
+            if (errors.Count > 0) trouble.Add($"started half-built: {Shorten(errors[0])}");
+        }
+        catch (ContentException e)
+        {
+            start = "refused";
+            if (faults.Count == 0) trouble.Add($"the start was refused but the content check found nothing: {e.Message}");
+            if (!FaultShape.IsMatch(e.Message)) trouble.Add($"refused without file and JSON path: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            start = "escaped";
+            trouble.Add($"start escaped as {e.GetType().Name}: {Shorten(e.Message)}");
+        }
+        return (faults.Count, faults.Any(f => f.File == damagedFile), start, trouble);
+    }
+
+    private static string Shorten(string s) => s.Length <= 300 ? s : s[..300] + "...";
+
+    public void Dispose() => _content.Dispose();
+}
