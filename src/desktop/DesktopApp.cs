@@ -38,14 +38,15 @@ internal sealed class DesktopApp
         double last = 0;
         var measure = _options.Measure ? new FrameMeasure() : null;
         int frame = 0;
+        int frameRate = 60; // the window's cap until the game asks for another (a measuring run stays uncapped)
         while (!Raylib.WindowShouldClose())
         {
+            if (!_options.Measure && host.Time.TargetFrameRate > 0 && host.Time.TargetFrameRate != frameRate)
+                Raylib.SetTargetFPS(frameRate = host.Time.TargetFrameRate);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-            // Development aid until the cell attacks by itself: a folded leg strikes the nearest crate.
-            if (Raylib.IsKeyPressed(KeyboardKey.F)) DebugStrike.StrikeNearest(host);
             frame++;
             bool capture = _options.ScreenshotPath != null && frame == _options.Frames;
             measure?.BeginFrame();

@@ -47,6 +47,7 @@ internal sealed class GameView : IDisposable
     public Picture? Frame(float dt, bool capture)
     {
         RaylibInputReader.Read(ref _raw);
+        if (TextInputReader.Feed(_host.EventSystem)) _raw.Up = _raw.Down = _raw.Left = _raw.Right = false; // typing does not steer
         _collector.SyncScreen(_host, _window.Width, _window.Height);
         _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
         _host.Step(dt);

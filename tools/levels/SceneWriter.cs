@@ -6,8 +6,9 @@ namespace Levels;
 
 /// <summary>
 /// Turns a level layout into the scene file the game loads: template instances for the light, the
-/// camera, the input, the level flow (windows, level logic, end of level), the geometry, the cell, the win zone, and named empty objects for the start and
-/// the places kept for later content. Later content goes into the scene as more template instances.
+/// scene's services (installers, time controller, scene binder, object pool), the camera, the input,
+/// the level flow (windows, level logic, end of level), the geometry, the cell, the win zone, and named
+/// empty objects for the start and the places kept for later content. Later content goes into the scene as more template instances.
 /// </summary>
 public static class SceneWriter
 {
@@ -19,6 +20,7 @@ public static class SceneWriter
         var roots = new List<string>
         {
             Instance("level_lighting", "LevelLighting"),
+            Instance("level_services", "LevelServices"),
             Instance("camera_rig", "CameraRig", layout.Start + new Vector3(0, StartHover, 0)),
             Instance("game_input", "GameInput"),
             Group("Level", layout.Blocks.Select((b, i) => Instance(TemplateOf(b.Kind), $"{b.Kind} {i:000}", b.Center, b.Rotation, b.Size))),
@@ -28,8 +30,8 @@ public static class SceneWriter
         };
         var props = layout.Anchors.Where(a => PropOf(a.Marker) != null).ToList();
         if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker)!, a.Name, a.Position))));
-        if (layout.Map.IsLevel) roots.Insert(3, Instance("level_flow", "LevelFlow"));
-        if (layout.Map.IsLevel) roots.Insert(4, Instance("level_navigation", "Navigation"));
+        if (layout.Map.IsLevel) roots.Insert(4, Instance("level_flow", "LevelFlow"));
+        if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");

@@ -11,7 +11,8 @@ namespace Desktop.UI;
 
 /// <summary>
 /// Turns the live canvases (bottom first) into flat UI items: images as rectangles, rounded rectangles,
-/// ellipses, radial pies or pictures with their fill, labels as laid-out coloured runs. Screen rectangles
+/// ellipses, radial pies or pictures with their fill, labels as laid-out coloured runs, and the caret
+/// of the focused text field after its label. Screen rectangles
 /// of the UI have their origin at the bottom-left; the window's at the top-left.
 /// </summary>
 internal sealed class UiCollector
@@ -46,7 +47,12 @@ internal sealed class UiCollector
                 var color = g.DrawColor;
                 if (color.A <= 0.002f) continue;
                 if (g is Image image) AddImage(image, color, list, screenHeight);
-                else if (g is Text text) AddText(text, color, list, screenHeight);
+                else if (g is Text text)
+                {
+                    AddText(text, color, list, screenHeight);
+                    if (host.EventSystem.FocusedTextField is { CaretVisible: true } field && field.TextComponent == text)
+                        AddCaret(field, text, color, list, screenHeight);
+                }
             }
         }
     }
@@ -89,6 +95,37 @@ internal sealed class UiCollector
             ImageShape.Circle => UiShape.Ellipse,
             _ => UiShape.Rect,
         };
+    }
+
+    // The caret's offsets for the last text, caret and size measured, so a steady field measures nothing.
+    private string? _caretText;
+    private int _caretIndex = -1;
+    private float _caretSize, _caretPrefix, _caretLine;
+
+    /// <summary>A thin bar before the character at the caret, on the field's one line as its label lays it out.</summary>
+    private void AddCaret(TextField field, Text text, EColor color, DrawList list, int screenHeight)
+    {
+        var rect = text.ScreenRect;
+        float size = text.FontSize * MathF.Abs(text.RectTransform.ScreenScale.Y);
+        if (size < 1f) return;
+        string value = field.Value;
+        int caret = Math.Min(field.CaretPosition, value.Length);
+        if (!ReferenceEquals(value, _caretText) || caret != _caretIndex || size != _caretSize)
+        {
+            _caretText = value;
+            _caretIndex = caret;
+            _caretSize = size;
+            _caretLine = value.Length == 0 ? 0f : _fonts.Measure(value, size, bold: false).X;
+            _caretPrefix = caret == 0 ? 0f : caret == value.Length ? _caretLine : _fonts.Measure(value[..caret], size, bold: false).X;
+        }
+        int row = (int)text.Alignment / 3, column = (int)text.Alignment % 3;
+        float x = column switch { 0 => 0f, 1 => (rect.Width - _caretLine) * 0.5f, _ => rect.Width - _caretLine };
+        float y = row switch { 0 => 0f, 1 => (rect.Height - size) * 0.5f, _ => rect.Height - size };
+        var window = ToWindow(rect, screenHeight);
+        ref var u = ref list.Ui.Add();
+        u.Shape = UiShape.Rect;
+        u.Rect = new Rectangle(window.X + x + _caretPrefix, window.Y + y, MathF.Max(2f, size * 0.06f), size);
+        u.Color = SceneCollector.ToRaylib(color);
     }
 
     private void AddText(Text text, EColor color, DrawList list, int screenHeight)

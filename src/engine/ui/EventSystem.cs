@@ -13,6 +13,8 @@ namespace Engine.UI;
 /// becomes the pointer's down, up, click and drag target. Up goes to the up target wherever the pointer
 /// is; click follows when the release is over the same click target; drag goes to the drag target on
 /// every move while pressed. A graphic without handlers still swallows the press.
+/// The keyboard goes to the focused text field: the front end feeds typed text (<see cref="TypeText"/>)
+/// and editing keys (<see cref="PressKey"/>); a press anywhere but on the focused field ends its editing.
 /// </summary>
 public sealed class EventSystem
 {
@@ -49,6 +51,24 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>The text field that has the keyboard focus, or null.</summary>
+    public TextField? FocusedTextField { get; private set; }
+
+    /// <summary>Typed text for the focused text field; false when no field takes it.</summary>
+    public bool TypeText(string text) => FocusedTextField is { } field && field.TypeText(text);
+
+    /// <summary>An editing key for the focused text field; false when no field has the focus.</summary>
+    public bool PressKey(TextFieldKey key) => FocusedTextField is { } field && field.PressKey(key);
+
+    /// <summary>Moves the focus (the fields call it); a field that had it hears that it lost it.</summary>
+    internal void SetFocus(TextField? field)
+    {
+        var old = FocusedTextField;
+        if (old == field) return;
+        FocusedTextField = field;
+        old?.FocusLost();
+    }
+
     public bool IsPointerDown(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.IsPressed;
 
     /// <summary>The state of a pointer (made on first use).</summary>
@@ -77,6 +97,7 @@ public sealed class EventSystem
         p.ClickTarget = FindHandler<IPointerClickHandler>(from);
         p.DragTarget = FindHandler<IDragHandler>(from);
         p.PressTarget ??= p.ClickTarget;
+        if (FocusedTextField is { } focused && p.PressTarget != focused.SceneObject) focused.Unfocus();
         Send<IPointerDownHandler>(p.PressTarget, p, static (h, e) => h.OnPointerDown(e));
     }
 

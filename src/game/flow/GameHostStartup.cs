@@ -20,5 +20,7 @@ public sealed class GameHostStartup : IHostStartup
         WinZone.ResetStatics();
         WindowsController.ResetStatics();
         PlayerEntity.ResetStatics();
+        PlayerInstaller.ResetStatics();
+        Scenebinder.ResetStatics();
     }
 }

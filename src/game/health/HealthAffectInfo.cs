@@ -39,7 +39,17 @@ public sealed class HealthAffectInfo
     public Vector3 AffectPosition { get; }
 
     /// <summary>Health points, positive for damage and for heal alike.</summary>
-    public float Amount { get; }
+    public float Amount { get; private set; }
+
+    /// <summary>
+    /// A new amount on the same record, for a dealer that hits every frame (hunger) and keeps one record
+    /// instead of making one per frame. Listeners read a record during their call and do not keep it.
+    /// </summary>
+    public void Rearm(float amount)
+    {
+        Amount = amount;
+        TargetHealthSystem = null;
+    }
 
     public bool IsVfxRequired { get; }
 }

@@ -18,7 +18,9 @@ public class Attackable : Behaviour
     public void GetAttacked()
     {
         OnAttackRecieved.Invoke();
-        if (!IsPostEventEmptyOrNull()) PostAttackResolver.Invoke();
+        // Raising an event without listeners does nothing, so it is raised without first counting them
+        // (counting the code listeners would build a list on every strike).
+        PostAttackResolver?.Invoke();
     }
 
     public void AddPostAttackListener(Action? callback)
@@ -32,7 +34,13 @@ public class Attackable : Behaviour
     public void RemovePostAttackListener(Action? callback)
     {
         if (callback == null || !nonpersistentListenersPostAttack.Contains(callback)) return;
-        int removed = nonpersistentListenersPostAttack.RemoveAll(c => c.Equals(callback));
+        int removed = 0;
+        for (int i = nonpersistentListenersPostAttack.Count - 1; i >= 0; i--)
+        {
+            if (!nonpersistentListenersPostAttack[i].Equals(callback)) continue;
+            nonpersistentListenersPostAttack.RemoveAt(i);
+            removed++;
+        }
         postAttackListenersCount -= removed;
         for (int i = 0; i < removed; i++) PostAttackResolver.RemoveListener(callback);
     }

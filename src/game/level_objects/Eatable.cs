@@ -24,6 +24,14 @@ public class Eatable : Behaviour
     public SerializableDictionary<string, int> OtherResources => otherResources;
     public string EatableTag => eatableTag;
 
+    /// <summary>
+    /// Whether eating it now really consumes it, asked by the eater before it heals. An object already
+    /// eaten (gone back to its pool or destroyed, also earlier in the same physics step through another
+    /// of its colliders) is not eaten again. An eatable whose eating can fail (an enemy that cannot be
+    /// killed at the moment) says so here, so the cell does not heal on every touch.
+    /// </summary>
+    public virtual bool CanBeEaten => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
+
     public virtual void SetDnaValue(int value) => dnaPoints = value;
 
     public virtual void SetHealValue(int value) => healAmount = value;

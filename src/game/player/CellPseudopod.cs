@@ -114,7 +114,7 @@ public class CellPseudopod : Behaviour
         if (visual != null) visual.OnFoldComplete -= _strikeResolveHandler!;
         if (_interractedObj != null && !_interractedObj.SceneObject.IsDestroyed && _interractedObj.SceneObject.ActiveInHierarchy)
         {
-            if (_interractedObj.SceneObject.GetComponent<Eatable>() != null) isDragging = true;
+            if (_interractedObj.SceneObject.GetComponent<Eatable>() != null) isDragging = CanCarry;
             _interractedObj.SceneObject.GetComponent<Attackable>()?.GetAttacked();
         }
         isWantsFold = true;
@@ -144,8 +144,11 @@ public class CellPseudopod : Behaviour
     public void DragObject(Transform? obj)
     {
         _interractedObj = obj;
-        isDragging = obj != null;
+        isDragging = obj != null && CanCarry;
     }
+
+    /// <summary>Only a visual with an end point of its own can carry a dragged object.</summary>
+    private bool CanCarry => visual != null && visual.HasVisualEndPoint;
 
     public void Hide(bool state, bool isInstant) => Hide(state, isInstant ? 0f : foldTime);
 
@@ -238,9 +241,9 @@ public class CellPseudopod : Behaviour
 
     private void DragInteracted()
     {
-        if (_interractedObj != null && !_interractedObj.SceneObject.IsDestroyed && _interractedObj.SceneObject.ActiveInHierarchy && visual != null)
+        if (_interractedObj != null && !_interractedObj.SceneObject.IsDestroyed && _interractedObj.SceneObject.ActiveInHierarchy && CanCarry)
         {
-            _interractedObj.Position = visual.GetVisualEndPoint();
+            _interractedObj.Position = visual!.GetVisualEndPoint();
             return;
         }
         isDragging = false;

@@ -17,7 +17,9 @@ public class PlayerEntity : Behaviour
     [Inject(Optional = true)] public CameraController? camController;
     [Inject(Optional = true)] public InputManager? inputManager;
     public PlayerLegsController? legsManager;
+    public CellAttacker? attacker;
     public HealthSystem? health;
+    public CellEater? eater;
     public PlayerMovementComponent? movementComponent;
     public BoundEvent DestructionCallbacks = new();
 
@@ -31,6 +33,8 @@ public class PlayerEntity : Behaviour
     public HealthSystem? Health => health ??= GetComponentInChildren<HealthSystem>(includeInactive: true);
 
     public PlayerMovementComponent? MovementComponent => movementComponent;
+
+    public CellEater? Eater => eater;
 
     /// <summary>A new host starts without a cell.</summary>
     internal static void ResetStatics() => Instance = null;
@@ -56,6 +60,7 @@ public class PlayerEntity : Behaviour
     /// <summary>A shocked cell neither eats nor moves, and lets go of the joystick.</summary>
     public void SetShockedState(bool isShocked)
     {
+        if (eater != null) eater.CanEat = !isShocked;
         if (movementComponent != null) movementComponent.MovementBlocked = isShocked;
         if (isShocked) inputManager?.InterruptInput();
     }

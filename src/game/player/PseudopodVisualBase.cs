@@ -22,8 +22,11 @@ public abstract class PseudopodVisualBase : Behaviour
     /// <summary>Prepares the visual; again only when forced.</summary>
     public abstract void Init(bool isForced);
 
-    /// <summary>Where the drawn limb ends now, in world space.</summary>
+    /// <summary>Where the drawn limb ends now, in world space; only for visuals that <see cref="HasVisualEndPoint"/>.</summary>
     public abstract Vector3 GetVisualEndPoint();
+
+    /// <summary>Whether the limb has an end point of its own to carry a dragged object with.</summary>
+    public virtual bool HasVisualEndPoint => true;
 
     /// <summary>Height of the limb's bend.</summary>
     public abstract float KneeOffset { get; set; }

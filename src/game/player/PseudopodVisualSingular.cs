@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 /// <summary>
 /// A single-tube limb whose knee points turn around the line. It has no end point of its own, so a
-/// leg with this visual cannot carry objects.
+/// leg with this visual strikes but does not carry what it struck.
 /// </summary>
 public class PseudopodVisualSingular : PseudopodVisualBase
 {
@@ -128,6 +128,8 @@ public class PseudopodVisualSingular : PseudopodVisualBase
     }
 
     public override void UpdateVisual() { }
+
+    public override bool HasVisualEndPoint => false;
 
     public override Vector3 GetVisualEndPoint() =>
         throw new NotImplementedException("A single-tube pseudopod has no end point of its own.");

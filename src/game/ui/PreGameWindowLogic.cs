@@ -4,40 +4,41 @@ using Engine.UI;
 using ToolsAndMechanics.UserInterfaceManager;
 
 /// <summary>
-/// The pre-game screen over the game screen: game time stands still and the screen fades in; the
-/// first touch (or key, or the joystick) lets time run and fades the screen out, then the game
-/// window comes to the front. Fades run on real time.
+/// The pre-game screen over the game screen: its time blocker stops game time while it is shown and
+/// the screen fades in; the first touch (or the joystick) releases the blocker and fades the screen
+/// out, then the game window comes to the front. Fades run on real time.
 /// </summary>
 public class PreGameWindowLogic : Behaviour
 {
     [Inject(Optional = true)] private WindowsController? WindowsController;
 
-    // Editor-set: the group that fades, and how long a fade takes.
+    // Editor-set: the group that fades, how long a fade takes, and the window's time blocker.
     private CanvasGroup? fadeGroup = null;
     private float fadeTime = 0.25f;
+    private TimeBlocker? timeBlocker = null;
 
     private bool isHiding;
-    private bool _blocking;
-    private float _heldTimeScale = 1f;
     private Routine? _fade;
 
     public bool IsHiding => isHiding;
 
-    /// <summary>Each time the screen is shown: time stops, the screen fades in.</summary>
+    /// <summary>Once, when the window first comes alive: the time blocker on its object when none is set.</summary>
+    protected override void OnCreate()
+    {
+        timeBlocker ??= GetComponent<TimeBlocker>();
+        if (timeBlocker == null) Host.Log.Error($"PreGameWindowLogic on '{SceneObject.Path}' has no TimeBlocker; game time runs under it.");
+    }
+
+    /// <summary>Each time the screen is shown (its time blocker holds time meanwhile): the screen fades in.</summary>
     protected override void OnEnable()
     {
         isHiding = false;
-        SetTimeBlocked(true);
         if (fadeGroup != null) fadeGroup.Alpha = 0f;
         _fade = StartRoutine(Fade(1f, null));
     }
 
-    /// <summary>Each time the screen is hidden: time runs again if the screen still held it.</summary>
-    protected override void OnDisable()
-    {
-        StopRoutine(_fade);
-        SetTimeBlocked(false);
-    }
+    /// <summary>Each time the screen is hidden: its fade stops (the time blocker lets go by itself).</summary>
+    protected override void OnDisable() => StopRoutine(_fade);
 
     /// <summary>Every frame: the first press of anything starts play.</summary>
     protected override void OnUpdate()
@@ -48,7 +49,7 @@ public class PreGameWindowLogic : Behaviour
     public void TapHappened()
     {
         if (isHiding) return;
-        SetTimeBlocked(false);
+        timeBlocker?.SetTimeBlocked(false);
         isHiding = true;
         StopRoutine(_fade);
         _fade = StartRoutine(Fade(0f, GoGame));
@@ -72,19 +73,6 @@ public class PreGameWindowLogic : Behaviour
 
     // Reused every frame while the window waits, so waiting allocates nothing.
     private readonly List<Joystick> _sticks = new();
-
-    // Holds game time at 0 while shown; gives back the scale that was in force.
-    private void SetTimeBlocked(bool state)
-    {
-        if (state == _blocking) return;
-        _blocking = state;
-        if (state)
-        {
-            _heldTimeScale = Host.Time.TimeScale;
-            Host.Time.TimeScale = 0f;
-        }
-        else Host.Time.TimeScale = _heldTimeScale;
-    }
 
     private IEnumerator<object?> Fade(float to, Action? then)
     {

@@ -31,9 +31,10 @@ public sealed class LevelFlowFixture : IDisposable
     public string SavePath => Path.Combine(_dir, "Prog", "SData.json");
     public LevelManager Levels => LevelManager.Instance ?? throw new InvalidOperationException("No level manager was made at start-up.");
 
-    /// <summary>The level flow object of a level scene, made in the active scene.</summary>
+    /// <summary>The services and the level flow object of a level scene, made in the active scene.</summary>
     public EndGameController AddLevelFlow()
     {
+        Host.Content.Instantiate("level_services");
         var flow = Host.Content.Instantiate("level_flow");
         return flow.GetComponentInChildren<EndGameController>()!;
     }

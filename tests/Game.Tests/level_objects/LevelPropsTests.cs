@@ -23,7 +23,7 @@ public class LevelPropsTests
     }
 
     [Fact]
-    public void The_crates_of_level_0_jolt_when_a_leg_strikes_them()
+    public void A_crate_of_level_0_is_struck_by_itself_again_and_again_while_the_cell_stays_by_it()
     {
         using var fixture = new GameFlowFixture();
         var host = fixture.Host;
@@ -32,22 +32,22 @@ public class LevelPropsTests
         joystick.Press(Vector2.Zero); // the first touch starts the level's clock
         host.RunFrames(2, CellTestRig.Dt);
         joystick.Release();
-        var crate = host.FindObjectsOfType<StrikeRecoil>().OrderBy(c => Vector3.Distance(c.Transform.Position, host.FindObjectOfType<PlayerMovementComponent>()!.transform.Position)).First();
         var cell = host.FindObjectOfType<PlayerMovementComponent>()!;
-        // Walk the cell next to the nearest crate, then strike it.
-        cell.transform.Position = crate.Transform.Position + new Vector3(crate.Transform.Position.X < 11 ? 2.5f : -2.5f, 1.01f, 0);
-        host.RunFrames(120, CellTestRig.Dt); // the legs settle around the new place
+        var crate = host.FindObjectsOfType<StrikeRecoil>().OrderBy(c => Vector3.Distance(c.Transform.Position, cell.transform.Position)).First();
+        int strikes = 0;
+        crate.GetComponent<Attackable>()!.OnAttackRecieved.AddListener(() => strikes++);
         var look = crate.look!;
         var rest = look.LocalScale;
         float biggest = 0f;
-        var legs = host.FindObjectOfType<PlayerLegsCell>()!;
-        Assert.True(DebugStrike.StrikeNearest(host), $"ts={host.Time.TimeScale} " + string.Join(" ", legs.Legs.Select(l => l.State)) + $" crate at {Vector3.Distance(crate.Transform.Position, cell.transform.Position)}");
-        for (int f = 0; f < 90; f++)
+        // Put the cell beside the crate: the detector reports it and the attacker sends the legs.
+        cell.transform.Position = crate.Transform.Position + new Vector3(crate.Transform.Position.X < 11 ? 2.5f : -2.5f, 1.01f, 0);
+        for (int f = 0; f < 240; f++)
         {
             host.Step(CellTestRig.Dt);
             biggest = MathF.Max(biggest, Vector3.Distance(look.LocalScale, rest));
         }
         Assert.True(biggest > 0.05f, "the crate jolted");
-        Assert.True(Vector3.Distance(look.LocalScale, rest) < 1e-3f, "and came back to rest");
+        // A strike takes 0.5 s out, then 0.2 s before the next is sent: about five in four seconds.
+        Assert.InRange(strikes, 3, 7);
     }
 }

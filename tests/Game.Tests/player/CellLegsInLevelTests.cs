@@ -40,30 +40,4 @@ public class CellLegsInLevelTests
         Assert.True(gripping >= samples * 0.8f, $"idle legs hold surface points ({gripping} of {samples})");
         Assert.InRange(walker.legsWalking, 1, 6);
     }
-
-    [Fact]
-    public void The_debug_strike_sends_a_folded_leg_at_the_nearest_crate_in_reach()
-    {
-        using var fixture = new GameFlowFixture();
-        var host = fixture.Host;
-        host.LoadScene("level_00");
-        host.RunFrames(2, CellTestRig.Dt);
-        var joystick = host.FindObjectOfType<Joystick>()!;
-        joystick.Press(Vector2.Zero); // the first touch starts the level's clock
-        host.RunFrames(2, CellTestRig.Dt);
-        joystick.Release();
-        host.RunFrames(30, CellTestRig.Dt);
-        var cell = host.FindObjectOfType<PlayerMovementComponent>()!.transform.Position;
-        var near = new Engine.Core.SceneObject(host, "near crate");
-        near.Transform.Position = cell + new Vector3(2, 0, 0);
-        var hits = new List<string>();
-        near.AddComponent<Attackable>().OnAttackRecieved.AddListener(() => hits.Add("near"));
-        var far = new Engine.Core.SceneObject(host, "far crate");
-        far.Transform.Position = cell + new Vector3(30, 0, 0);
-        far.AddComponent<Attackable>().OnAttackRecieved.AddListener(() => hits.Add("far"));
-
-        Assert.True(DebugStrike.StrikeNearest(host));
-        host.RunSeconds(1.5f, CellTestRig.Dt);
-        Assert.Equal(new[] { "near" }, hits);
-    }
 }

@@ -95,6 +95,38 @@ public class CellPseudopodTests
     }
 
     [Fact]
+    public void A_leg_with_a_single_tube_strikes_an_eatable_but_leaves_it_where_it_was_without_errors()
+    {
+        using var host = new GameHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "dm-leg1-" + Guid.NewGuid()) });
+        var cell = new SceneObject(host, "cell");
+        cell.SetActive(false);
+        var legObject = new SceneObject(host, "leg");
+        legObject.Transform.SetParent(cell.Transform, false);
+        var spline = legObject.AddComponent<Engine.Rendering.Spline>();
+        for (int i = 0; i < 5; i++) spline.AddNode(new Engine.Rendering.SplineNode(new Vector3(0, 0, i * 0.5f), new Vector3(0, 0, i * 0.5f + 0.1f), new Vector2(0.2f)));
+        var visual = legObject.AddComponent<PseudopodVisualSingular>();
+        visual.spline = spline;
+        var leg = legObject.AddComponent<CellPseudopod>();
+        leg.visual = visual;
+        leg._state = PseudopodState.Folded;
+        cell.SetActive(true);
+        var morsel = new SceneObject(host, "morsel");
+        morsel.Transform.Position = new Vector3(0, 0, 3);
+        var attackable = morsel.AddComponent<Attackable>();
+        morsel.AddComponent<Eatable>();
+        int hits = 0;
+        attackable.OnAttackRecieved.AddListener(() => hits++);
+
+        leg.StrikeAttackable(attackable);
+        host.RunFrames(90, PseudopodFixture.Dt);
+
+        Assert.Equal(1, hits);
+        Assert.Equal(PseudopodState.Folded, leg.State);
+        Assert.Equal(new Vector3(0, 0, 3), morsel.Transform.Position);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void StrikePseudo_calls_back_once_at_the_arrival_before_folding_back()
     {
         using var f = new PseudopodFixture(initial: PseudopodState.Folded);

@@ -1,0 +1,34 @@
+using Engine.Core;
+using Engine.Physics;
+using HealthSystemLogic;
+
+/// <summary>
+/// The cell's mouth, on the body next to a trigger collider: whatever eatable touches it is eaten. The
+/// cell heals by the object's heal amount, <see cref="OnEat"/> is raised, and the object's own eating
+/// logic runs. Only a new contact eats: a thing that touched while eating was off is not eaten later by
+/// staying in touch. Nothing heals for an object that eating would not consume (already eaten, or one
+/// that refuses).
+/// </summary>
+public class CellEater : Behaviour
+{
+    public PlayerEntity? player;
+    public PlayerMovementComponent? walker;
+
+    /// <summary>Raised for each object eaten.</summary>
+    public event Action<Eatable>? OnEat;
+
+    /// <summary>Cleared while the cell is shocked.</summary>
+    public bool CanEat { get; set; } = true;
+
+    /// <summary>Physics step: a collider started touching the body's trigger.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!CanEat || other.IsTrigger || player == null) return;
+        if (other.Transform.IsChildOf(player.Transform)) return;
+        var eatable = other.GetComponentInParent<Eatable>();
+        if (eatable == null || !eatable.CanBeEaten) return;
+        player.Health?.TakeHeal(new HealthAffectInfo(eatable.HealAmount));
+        OnEat?.Invoke(eatable);
+        eatable.BeEaten();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Core;
+using HealthSystemLogic;
+using HealthSystemLogic.Listeners;
+using ToolsAndMechanics.ObjectPool;
+
+namespace Game.Tests.Health;
+
+/// <summary>The cell and the crates of a real level, with their templates' effects and glow.</summary>
+public class HealthEffectsInLevelTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly GameFlowFixture _f = new();
+    private readonly PoolableObjectData _hit;
+
+    public HealthEffectsInLevelTests()
+    {
+        _hit = _f.Host.Content.LoadAsset<PoolableObjectData>("HitVfx");
+        _f.Host.LoadScene("level_00");
+        _f.Host.RunFrames(2, Dt);
+        _f.Host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened(); // game time runs from the first touch
+        _f.Host.RunFrames(1, Dt);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private PlayerEntity Cell => PlayerEntity.Instance!;
+
+    private Attackable Crate() =>
+        _f.Host.FindObjectsOfType<Attackable>().First(a => a.SceneObject.Name.Contains("crate", StringComparison.OrdinalIgnoreCase));
+
+    private List<SceneObject> Hits() =>
+        _f.Host.FindObjectsOfType<PoolInformation>().Where(p => p.Data == _hit).Select(p => p.SceneObject).ToList();
+
+    [Fact]
+    public void The_level_pool_makes_the_effects_ready_ahead()
+    {
+        var pool = _f.Host.FindObjectOfType<ObjectPoolController>()!;
+        Assert.True(pool.IsInited);
+        foreach (var name in new[] { "HitVfx", "HealVfx", "BloodVfx" })
+        {
+            var data = _f.Host.Content.LoadAsset<PoolableObjectData>(name);
+            Assert.Equal(data.InitCount, pool.queue[data].Count);
+        }
+    }
+
+    [Fact]
+    public void A_struck_crate_throws_sparks_back_at_the_cell_and_takes_no_harm()
+    {
+        var crate = Crate();
+        var health = crate.GetComponent<HealthSystem>()!;
+        crate.GetAttacked();
+        var spark = Assert.Single(Hits());
+        Assert.Equal(crate.PointToAttack, spark.Transform.Position);
+        var towardsCell = Vector3.Normalize(Cell.Transform.Position - crate.PointToAttack);
+        Assert.True(Vector3.Dot(spark.Transform.Forward, towardsCell) > 0.999f);
+        Assert.Equal(health.MaxHealth, health.CurrentHealth);
+        Assert.False(health.IsDead);
+    }
+
+    [Fact]
+    public void The_next_level_takes_its_sparks_from_its_own_pool()
+    {
+        Crate().GetAttacked();
+        _f.Host.LoadScene("level_00");
+        _f.Host.RunFrames(2, Dt);
+        Crate().GetAttacked();
+        var spark = Assert.Single(Hits());
+        Assert.Same(_f.Host.FindObjectOfType<ObjectPoolController>(), spark.GetComponent<PoolInformation>()!.ObjectPool);
+        Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Level == LogLevel.Error && (e.Text.Contains("HealthVfxHandler") || e.Text.Contains("пул")));
+    }
+
+    [Fact]
+    public void The_cell_shows_a_hit_with_effects_and_no_heal_from_eating()
+    {
+        var health = Cell.Health!;
+        health.TakeHeal(new HealthAffectInfo(10f));
+        health.TakeDamage(new HealthAffectInfo(1f));
+        Assert.Empty(Hits());
+        Assert.Empty(_f.Host.FindObjectsOfType<PoolInformation>());
+        health.TakeDamage(new HealthAffectInfo(5f, Cell.Transform.Position + Vector3.UnitX));
+        Assert.Single(Hits());
+        Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_rage_glow_of_a_weak_cell_throbs()
+    {
+        var glow = Cell.SceneObject.Transform.Find("RageGlow")!;
+        Assert.False(glow.SceneObject.ActiveSelf);
+        Cell.Health!.TakeDamage(new HealthAffectInfo(80f));
+        Assert.True(glow.SceneObject.ActiveInHierarchy);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            _f.Host.Step(Dt);
+            low = MathF.Min(low, glow.LocalScale.X);
+            high = MathF.Max(high, glow.LocalScale.X);
+        }
+        Assert.InRange(low, 1.5f, 1.7f);
+        Assert.InRange(high, 2f, 2.11f);
+    }
+}
