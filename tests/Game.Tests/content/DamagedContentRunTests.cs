@@ -17,6 +17,12 @@ public sealed class DamagedContentRunTests : IDisposable
     private const int Seed = 10;
     private const int Cases = 300;
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(60);
+    // Error lines of the game's own rules for a missing part, after which play goes on as designed; the check
+    // reports the damage all the same. The save settings fall back to the built-in ones. A health listener
+    // takes its health from its object, children or parents, and a template may be placed under the object
+    // that has it, so a copy checked alone cannot tell; without one it stays idle.
+    private static readonly string[] DesignedFallbacks = { "Save settings '", "There`s no HealthSystem for " };
+
     private static readonly Regex FaultShape = new(@"^(?<file>[^:]+\.json): (?<path>\$[^ ]*): .+", RegexOptions.Singleline);
 
     private readonly ContentCopy _content = new();
@@ -34,6 +40,8 @@ public sealed class DamagedContentRunTests : IDisposable
         for (int i = 0; i < Cases; i++)
         {
             var (kind, file, what) = damage.Next();
+            // A stray character inside a text leaves valid JSON with another name in it, found where the name is used.
+            if (kind == DamageKind.Syntax && StillParses(file)) kind = DamageKind.DanglingName;
             var run = Task.Run(() => RunCase(file));
             if (await Task.WhenAny(run, Task.Delay(HangLimit)) != run) { problems.Add($"case {i} {kind} {file} ({what}): hung"); break; }
             var (faults, named, start, trouble) = await run;
@@ -79,8 +87,7 @@ public sealed class DamagedContentRunTests : IDisposable
         {
             host.Start();
             host.RunFrames(3);
-            // The save settings are the one asset the game may do without: it says so and uses its own.
-            var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error && !e.Text.StartsWith("Save settings '", StringComparison.Ordinal))
+            var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error && !DesignedFallbacks.Any(f => e.Text.StartsWith(f, StringComparison.Ordinal)))
                 .Select(e => e.Text).ToList();
             start = errors.Count == 0 ? "whole" : "half-built";
             if (errors.Count > 0) trouble.Add($"started half-built: {Shorten(errors[0])}");
@@ -97,6 +104,20 @@ public sealed class DamagedContentRunTests : IDisposable
             trouble.Add($"start escaped as {e.GetType().Name}: {Shorten(e.Message)}");
         }
         return (faults.Count, faults.Any(f => f.File == damagedFile), start, trouble);
+    }
+
+    private bool StillParses(string file)
+    {
+        try
+        {
+            using var _ = System.Text.Json.JsonDocument.Parse(_content.Read(file),
+                new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return true;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     private static string Shorten(string s) => s.Length <= 300 ? s : s[..300] + "...";

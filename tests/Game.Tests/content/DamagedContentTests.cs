@@ -25,7 +25,7 @@ public sealed class DamagedContentTests : IDisposable
         { "templates/flow/level_flow.json", "\"WinWindowData\", \"DefeatWindowData\" ]", "\"WinWindowData\", \"DefeatWindowData\", \"GameWindowData\" ]", "templates/flow/level_flow.json", "$.children[0].components[0].fields.windowsData[4]", "window id 'GameWindow' of 'GameWindowData' is used twice" },
         { "assets/flow/AnalyticsKeyStorage.json", "\"ProgressionAnalyticsService\"", "\"AttributionService\"", "assets/flow/AnalyticsKeyStorage.json", "$.fields.ProgressionAnalyticsTemplate", "holds no progression-analytics service" },
         { "templates/analytics/ProgressionAnalyticsService.json", "\"LocalProgressionAnalytics\" }", "\"LocalProgressionAnalytics\", \"fields\": { \"_retries\": 3 } }", "templates/analytics/ProgressionAnalyticsService.json", "$.components[0].fields._retries", "unknown field '_retries'" },
-        { "templates/windows/pre_game_window.json", "\"PreGameWindowLogic\"", "\"PreGameWindowLogik\"", "templates/windows/pre_game_window.json", "$.components[3].type", "unknown type 'PreGameWindowLogik'" },
+        { "templates/windows/pre_game_window.json", "\"name\": \"pre_game_window\",", "\"name\": \"pre_game_window\", \"colour\": \"red\",", "templates/windows/pre_game_window.json", "$.colour", "unknown field 'colour' of an object" },
         { "project.json", "\"ServiceInitializers\"", "\"ServiceInitialisers\"", "project.json", "$.startupObjects[0]", "no template 'ServiceInitialisers'" },
     };
 
