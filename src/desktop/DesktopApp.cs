@@ -7,21 +7,56 @@ namespace Desktop;
 /// <summary>
 /// The executable's run: opens the window, makes the host, loads the start-up scene (or the one asked
 /// for), then each frame reads input, steps the host on real time and draws, until the window closes.
+/// While the window is minimised or has lost focus the game stands still and the program sleeps.
 /// </summary>
 internal sealed class DesktopApp
 {
     public const string ShowcaseScene = "showcase";
 
-    private readonly DesktopOptions _options;
+    /// <summary>Milliseconds slept per loop while paused; the window's events are still read in between.</summary>
+    public const int PausedSleepMs = 50;
 
-    public DesktopApp(DesktopOptions options) => _options = options;
+    /// <summary>Seconds between redraws of a paused window that is still on the screen (it may have been uncovered).</summary>
+    public const double PausedRedrawSeconds = 1.0;
+
+    private readonly DesktopOptions _options;
+    private readonly RunPlace _place;
+
+    public DesktopApp(DesktopOptions options, RunPlace place)
+    {
+        _options = options;
+        _place = place;
+    }
 
     public int Run()
     {
-        using var window = new GameWindow(_options.Width, _options.Height, _options.Hidden, capFrameRate: !_options.Measure);
+        using var window = new GameWindow(_place.Width, _place.Height, _options.Hidden, capFrameRate: !_options.Measure);
         // A scene asked for by name is opened the way the development editor opens one: the game's
         // start-up flow then leaves it in place instead of loading the saved level over it.
-        using var host = new GameHost(new HostOptions { LogToConsole = true, IsDevelopmentBuild = _options.Scene != null });
+        using var host = new GameHost(new HostOptions
+        {
+            ContentRoot = _place.ContentRoot,
+            DataDirectory = _place.DataFolder,
+            LogToConsole = true,
+            IsDevelopmentBuild = _options.Scene != null,
+        });
+        if (_options.IsDevelopmentRun) host.Log.Info($"Development run: data in {_place.DataFolder}");
+        try
+        {
+            return RunIn(window, host);
+        }
+        catch (Exception e)
+        {
+            // The whole story goes to the log file; the console gets one line.
+            host.Log.ToConsole = false;
+            host.Log.Error($"The run stopped: {e}");
+            Console.Error.WriteLine($"Duskmite stopped on an unexpected error: {e.GetType().Name}: {e.Message} (details in {Path.Combine(_place.DataFolder, "log.txt")})");
+            return ExitCode.Unexpected;
+        }
+    }
+
+    private int RunIn(GameWindow window, GameHost host)
+    {
         using var view = new GameView(host, window);
         view.Renderer.ShadowsEnabled = _options.Shadows;
         try
@@ -31,16 +66,36 @@ internal sealed class DesktopApp
         catch (Exception e)
         {
             Console.Error.WriteLine($"Duskmite could not load its first scene: {e.Message}");
-            return 4;
+            return ExitCode.FirstSceneFailed;
         }
 
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, lastPausedDraw = 0;
         var measure = _options.Measure ? new FrameMeasure() : null;
+        var pause = new PausePolicy(endsByItself: _options.Frames > 0);
+        bool paused = false;
         int frame = 0;
         int frameRate = 60; // the window's cap until the game asks for another (a measuring run stays uncapped)
         while (!Raylib.WindowShouldClose())
         {
+            bool minimised = Raylib.IsWindowMinimized();
+            if (pause.ShouldPause(minimised, Raylib.IsWindowFocused()))
+            {
+                if (!paused) SetPaused(host, true);
+                paused = true;
+                Thread.Sleep(PausedSleepMs);
+                double t = clock.Elapsed.TotalSeconds;
+                if (!minimised && t - lastPausedDraw >= PausedRedrawSeconds)
+                {
+                    view.Redraw();
+                    lastPausedDraw = t;
+                }
+                else Raylib.PollInputEvents();
+                last = t; // the paused time is not played
+                continue;
+            }
+            if (paused) SetPaused(host, false);
+            paused = false;
             if (!_options.Measure && host.Time.TargetFrameRate > 0 && host.Time.TargetFrameRate != frameRate)
                 Raylib.SetTargetFPS(frameRate = host.Time.TargetFrameRate);
             double now = clock.Elapsed.TotalSeconds;
@@ -48,19 +103,25 @@ internal sealed class DesktopApp
             last = now;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
             frame++;
-            bool capture = _options.ScreenshotPath != null && frame == _options.Frames;
+            bool capture = _place.ScreenshotPath != null && frame == _options.Frames;
             measure?.BeginFrame();
             var picture = view.Frame(dt, capture);
             measure?.EndFrame(view.LastRenderCpuSeconds);
             if (picture != null)
             {
-                Png.Save(picture, _options.ScreenshotPath!);
-                Console.WriteLine($"Screenshot {picture.Width}x{picture.Height} saved to {_options.ScreenshotPath}");
+                Png.Save(picture, _place.ScreenshotPath!);
+                Console.WriteLine($"Screenshot {picture.Width}x{picture.Height} saved to {_place.ScreenshotPath}");
             }
             if (_options.Frames > 0 && frame >= _options.Frames) break;
         }
         measure?.Print(Console.Out, _options.Shadows);
         return 0;
+    }
+
+    private static void SetPaused(GameHost host, bool paused)
+    {
+        if (Raylib.IsAudioDeviceReady()) Raylib.SetMasterVolume(paused ? 0f : 1f);
+        host.Log.Info(paused ? "Window minimised or out of focus: the game is paused." : "Window back: the game goes on.");
     }
 
     private void LoadFirstScene(GameHost host) => LoadFirstScene(host, _options.Scene);

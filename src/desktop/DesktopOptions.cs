@@ -6,25 +6,44 @@ namespace Desktop;
 /// Command line of the executable: <c>--scene &lt;name&gt;</c> loads that scene instead of the start-up one;
 /// <c>--screenshot &lt;path&gt; --frames N</c> saves the N-th frame as PNG and exits; <c>--size WxH</c>;
 /// <c>--no-shadows</c>; <c>--hidden</c> (no visible window); <c>--measure</c> runs uncapped and prints
-/// frame figures at exit.
+/// frame figures at exit; <c>--data &lt;folder&gt;</c> keeps saves, settings and the log there instead of the
+/// per-user data folder.
 /// </summary>
 internal sealed class DesktopOptions
 {
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    /// <summary>The window's least size, below which the UI cannot be laid out.</summary>
+    public const int MinWidth = 320, MinHeight = 240;
+
+    /// <summary>Past this no screen or texture goes; a larger size is a typing error.</summary>
+    public const int MaxSide = 16384;
+
     public string? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>True when <c>--size</c> was given: a size that does not fit the screen is then refused, not shrunk.</summary>
+    public bool SizeGiven { get; init; }
     public bool Shadows { get; init; } = true;
     public bool Hidden { get; init; }
     public bool Measure { get; init; }
+    public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// A run for development (a scene by name, a screenshot, a measurement): it keeps its data apart
+    /// from the player's, since it may write the save in another form or at another level.
+    /// </summary>
+    public bool IsDevelopmentRun => Scene != null || ScreenshotPath != null || Measure;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, shot = null;
-        int frames = 0, width = 1280, height = 720;
-        bool shadows = true, hidden = false, measure = false;
+        string? scene = null, shot = null, data = null;
+        int frames = 0, width = DefaultWidth, height = DefaultHeight;
+        bool shadows = true, hidden = false, measure = false, sizeGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -32,21 +51,30 @@ internal sealed class DesktopOptions
             {
                 case "--scene": scene = Value(args, ref i, a); break;
                 case "--screenshot": shot = Value(args, ref i, a); break;
+                case "--data": data = Value(args, ref i, a); break;
                 case "--frames": frames = PositiveInt(Value(args, ref i, a), a); break;
                 case "--size":
-                    var parts = Value(args, ref i, a).Split('x', 'X');
-                    if (parts.Length != 2) throw new ArgumentException($"--size expects WIDTHxHEIGHT, got '{args[i]}'.");
+                    string size = Value(args, ref i, a);
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2) throw new ArgumentException($"--size expects WIDTHxHEIGHT, got '{size}'.");
                     width = PositiveInt(parts[0], a);
                     height = PositiveInt(parts[1], a);
+                    if (width < MinWidth || height < MinHeight || width > MaxSide || height > MaxSide)
+                        throw new ArgumentException($"--size {size} is out of range: the window is at least {MinWidth}x{MinHeight} and at most {MaxSide}x{MaxSide}.");
+                    sizeGiven = true;
                     break;
                 case "--no-shadows": shadows = false; break;
                 case "--hidden": hidden = true; break;
                 case "--measure": measure = true; break;
-                default: throw new ArgumentException($"Unknown option '{a}'. Options: --scene <name>, --screenshot <path>, --frames N, --size WxH, --no-shadows, --hidden, --measure.");
+                default: throw new ArgumentException($"Unknown option '{a}'. Options: --scene <name>, --screenshot <path>, --frames N, --size WxH, --no-shadows, --hidden, --measure, --data <folder>.");
             }
         }
         if (shot != null && frames == 0) frames = 10;
-        return new DesktopOptions { Scene = scene, ScreenshotPath = shot, Frames = frames, Width = width, Height = height, Shadows = shadows, Hidden = hidden, Measure = measure };
+        return new DesktopOptions
+        {
+            Scene = scene, ScreenshotPath = shot, Frames = frames, Width = width, Height = height, SizeGiven = sizeGiven,
+            Shadows = shadows, Hidden = hidden, Measure = measure, DataFolder = data,
+        };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

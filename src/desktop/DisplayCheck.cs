@@ -1,11 +1,63 @@
+using System.Runtime.InteropServices;
+
 namespace Desktop;
 
-/// <summary>Opening a window without a display kills the process natively, so the display is checked first.</summary>
-internal static class DisplayCheck
+/// <summary>
+/// Opening a window without a working display kills the process natively, so the display is checked
+/// first: DISPLAY must be set and an X server must answer there. The answer also gives the screen's size.
+/// </summary>
+internal static partial class DisplayCheck
 {
     public const string NoDisplayMessage =
         "Duskmite needs a graphical display, and none is set (DISPLAY is empty). Run it on a desktop, or under a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/desktop";
 
+    private const string X11 = "libX11.so.6";
+
     // The window layer talks to X11 (a Wayland desktop provides DISPLAY through its X server).
     public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// The screen's size in pixels; null when it cannot be asked (no X library here: the window layer
+    /// then finds out itself). Throws a <see cref="StartupFault"/> when no display is set or none answers.
+    /// </summary>
+    public static (int Width, int Height)? Probe()
+    {
+        if (!HasDisplay()) throw new StartupFault(ExitCode.NoDisplay, NoDisplayMessage);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        IntPtr display;
+        try
+        {
+            display = XOpenDisplay(null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        if (display == IntPtr.Zero)
+            throw new StartupFault(ExitCode.NoDisplay, $"Duskmite cannot open its window: no X server answers on display '{Environment.GetEnvironmentVariable("DISPLAY")}'. Start the desktop session, or run under a virtual screen: xvfb-run -a dotnet run --project src/desktop");
+        try
+        {
+            int screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

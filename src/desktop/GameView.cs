@@ -19,6 +19,7 @@ internal sealed class GameView : IDisposable
     private readonly DrawList _list = new();
     private readonly SceneCollector _collector;
     private readonly InputMapper _input = new();
+    private readonly RaylibInputReader _reader = new();
     private readonly RaylibSoundBackend? _sound;
     private readonly Stopwatch _renderClock = new();
     private RawInput _raw;
@@ -46,13 +47,30 @@ internal sealed class GameView : IDisposable
     /// <summary>One frame of <paramref name="dt"/> seconds; returns the drawn picture when <paramref name="capture"/>.</summary>
     public Picture? Frame(float dt, bool capture)
     {
-        RaylibInputReader.Read(ref _raw);
-        if (TextInputReader.Feed(_host.EventSystem)) _raw.Up = _raw.Down = _raw.Left = _raw.Right = false; // typing does not steer
+        // A focused text field takes the key queue first; typing does not steer.
+        bool typing = TextInputReader.Feed(_host.EventSystem);
+        _reader.Read(ref _raw);
+        if (typing)
+        {
+            _raw.Up = _raw.Down = _raw.Left = _raw.Right = false;
+            _raw.OtherKeyPressed = false;
+        }
         _collector.SyncScreen(_host, _window.Width, _window.Height);
         _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
         _host.Step(dt);
         _sound?.Update();
+        return Draw(capture);
+    }
 
+    /// <summary>Draws the scenes as they stand, without input or a step (a paused window that was uncovered).</summary>
+    public void Redraw()
+    {
+        _collector.SyncScreen(_host, _window.Width, _window.Height);
+        Draw(capture: false);
+    }
+
+    private Picture? Draw(bool capture)
+    {
         _renderClock.Restart();
         _collector.Collect(_host, _list);
         Raylib.BeginDrawing();
@@ -71,6 +89,7 @@ internal sealed class GameView : IDisposable
 
     public void Dispose()
     {
+        _reader.Dispose();
         _collector.Dispose();
         Renderer.Dispose();
         _sound?.Dispose();

@@ -1,5 +1,10 @@
 namespace Desktop;
 
+/// <summary>
+/// The executable: reads the options, checks what the run needs (content, screenshot path, display,
+/// window size, data folder and its lock), then runs the game. A fault of the machine ends in one line
+/// on the error output and an exit code of <see cref="ExitCode"/>, never a stack trace.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,13 +17,34 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return ExitCode.BadOption;
         }
-        if (!DisplayCheck.HasDisplay())
+        try
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
+            string content = Path.Combine(AppContext.BaseDirectory, "content");
+            StartupChecks.ContentFolder(content);
+            string? shot = options.ScreenshotPath != null ? StartupChecks.ScreenshotPath(options.ScreenshotPath) : null;
+            var (width, height) = WindowSize.Fit(options, DisplayCheck.Probe());
+            string data = DataFolder.For(options);
+            try
+            {
+                using var folderLock = DataFolderLock.Acquire(data);
+                return new DesktopApp(options, new RunPlace(content, data, shot, width, height)).Run();
+            }
+            finally
+            {
+                if (DataFolder.IsThrowaway(options)) DataFolder.Remove(data);
+            }
         }
-        return new DesktopApp(options).Run();
+        catch (StartupFault fault)
+        {
+            Console.Error.WriteLine(fault.Message);
+            return fault.ExitCode;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Duskmite stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            return ExitCode.Unexpected;
+        }
     }
 }

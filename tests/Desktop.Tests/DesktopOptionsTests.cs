@@ -5,13 +5,14 @@ public class DesktopOptionsTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var o = DesktopOptions.Parse(new[] { "--scene", "level_03", "--screenshot", "/tmp/a.png", "--frames", "30", "--size", "720x1280", "--no-shadows", "--hidden", "--measure" });
+        var o = DesktopOptions.Parse(new[] { "--scene", "level_03", "--screenshot", "/tmp/a.png", "--frames", "30", "--size", "720x1280", "--no-shadows", "--hidden", "--measure", "--data", "/tmp/dm" });
         Assert.Equal("level_03", o.Scene);
         Assert.Equal("/tmp/a.png", o.ScreenshotPath);
         Assert.Equal(30, o.Frames);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.False(o.Shadows);
-        Assert.True(o.Hidden && o.Measure);
+        Assert.True(o.Hidden && o.Measure && o.SizeGiven);
+        Assert.Equal("/tmp/dm", o.DataFolder);
     }
 
     [Fact]
@@ -29,10 +30,40 @@ public class DesktopOptionsTests
     [InlineData("--size", "1280", "--size expects WIDTHxHEIGHT")]
     [InlineData("--scene", "--hidden", "--scene needs a value")]
     [InlineData("--bogus", null, "Unknown option '--bogus'")]
+    [InlineData("--size", "100x100", "--size 100x100 is out of range")]
+    [InlineData("--size", "20000x1000", "--size 20000x1000 is out of range")]
+    [InlineData("--size", "1280x99999999999", "--size expects a positive whole number")]
+    [InlineData("--data", null, "--data needs a value")]
     public void BadArgumentsAreNamed(string option, string? value, string message)
     {
         var args = value == null ? new[] { option } : new[] { option, value };
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--frames", "30", "--hidden", "--size", "800x600", "--no-shadows" }, false)]
+    [InlineData(new[] { "--scene", "level_02" }, true)]
+    [InlineData(new[] { "--screenshot", "a.png" }, true)]
+    [InlineData(new[] { "--measure" }, true)]
+    public void SceneScreenshotAndMeasureRunsAreDevelopmentRuns(string[] args, bool development) =>
+        Assert.Equal(development, DesktopOptions.Parse(args).IsDevelopmentRun);
+
+    [Theory]
+    [InlineData(new[] { "--data", "/d" }, "/d", false)]
+    [InlineData(new[] { "--data", "/d", "--scene", "level_02" }, "/d/dev", false)]
+    [InlineData(new[] { "--data", "/d", "--screenshot", "a.png" }, "/d/dev", false)] // a folder named is kept
+    [InlineData(new[] { "--scene", "level_02", "--frames", "5" }, null, true)]       // a one-off run: a folder of its own
+    [InlineData(new[] { "--measure" }, "dev", false)]                               // runs until closed: the dev folder
+    public void Each_kind_of_run_has_its_data_folder(string[] args, string? expected, bool throwaway)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var options = DesktopOptions.Parse(args);
+        string folder = DataFolder.For(options);
+        Assert.Equal(throwaway, DataFolder.IsThrowaway(options));
+        if (throwaway) Assert.StartsWith(Path.GetTempPath(), folder);
+        else if (expected == "dev") Assert.Equal(Path.Combine(Engine.Core.HostOptions.DefaultDataDirectory(), "dev"), folder);
+        else Assert.Equal(expected, folder);
     }
 }

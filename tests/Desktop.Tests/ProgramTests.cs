@@ -2,55 +2,98 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
-/// <summary>The executable itself, run as a child process.</summary>
-public class ProgramTests
+/// <summary>The executable itself, run as a child process: faults of the machine end in one line and an exit code.</summary>
+public sealed class ProgramTests : IDisposable
 {
-    private static (int Code, string Error) Run(string arguments, bool withDisplay)
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "dm-program-" + Guid.NewGuid());
+
+    public ProgramTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>Runs the program; <paramref name="display"/> null leaves DISPLAY as it is, "" removes it.</summary>
+    private static (int Code, string Output, string Error) Run(string arguments, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet", $"\"{typeof(Program).Assembly.Location}\" {arguments}")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        if (!withDisplay) start.Environment.Remove("DISPLAY");
+        if (display == "") start.Environment.Remove("DISPLAY");
+        else if (display != null) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
         string error = process.StandardError.ReadToEnd();
-        process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(60_000), "the executable did not end");
-        return (process.ExitCode, error);
+        return (process.ExitCode, output.Result, error);
+    }
+
+    private static void AssertOneLine(string error, string fragment)
+    {
+        Assert.Contains(fragment, error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.DoesNotContain("   at ", error); // no stack trace
+        Assert.DoesNotContain("Unhandled", error);
+    }
+
+    // Faults found before any window opens: these run without a display too.
+    [Theory]
+    [InlineData("--frames zero", ExitCode.BadOption, "--frames expects a positive whole number")]
+    [InlineData("--size 1x1", ExitCode.BadOption, "--size 1x1 is out of range")]
+    [InlineData("--screenshot {dir}/missing/a.png", ExitCode.ScreenshotPathUnusable, "does not exist")]
+    [InlineData("--screenshot {dir}", ExitCode.ScreenshotPathUnusable, "it is a folder")]
+    [InlineData("--frames 1", ExitCode.NoDisplay, "needs a graphical display")]
+    public void Faults_before_the_window_are_one_line_and_an_exit_code(string arguments, int code, string message)
+    {
+        var (exit, _, error) = Run(arguments.Replace("{dir}", _dir), display: "");
+        Assert.Equal(code, exit);
+        AssertOneLine(error, message);
     }
 
     [Fact]
-    public void WithoutADisplayItSaysSoAndExitsWithAnErrorCode()
+    public void A_display_with_no_X_server_behind_it_is_told_not_crashed_on()
     {
-        var (code, error) = Run("--frames 1", withDisplay: false);
-        Assert.Equal(3, code);
-        Assert.Contains("needs a graphical display", error);
-        Assert.Contains("xvfb-run", error);
+        var (exit, _, error) = Run($"--data \"{_dir}\" --frames 1", display: ":" + (4000 + Environment.ProcessId % 1000));
+        Assert.Equal(ExitCode.NoDisplay, exit);
+        AssertOneLine(error, "no X server answers");
     }
 
-    [Fact]
-    public void ABadOptionIsNamedBeforeAnyWindowOpens()
+    [WindowTheory]
+    [InlineData("--data {dir}/a-file --frames 1", ExitCode.DataFolderUnusable, "it is a file, not a folder")]
+    [InlineData("--data /proc/duskmite --frames 1", ExitCode.DataFolderUnusable, "data folder")]
+    [InlineData("--data {dir} --size 16000x16000 --frames 1", ExitCode.WindowTooLarge, "is larger than the screen")]
+    [InlineData("--data {dir} --scene no_such_scene --hidden --frames 1", ExitCode.FirstSceneFailed, "could not load its first scene")]
+    public void Faults_of_the_data_folder_and_the_window_are_one_line_and_an_exit_code(string arguments, int code, string message)
     {
-        var (code, error) = Run("--frames zero", withDisplay: false);
-        Assert.Equal(2, code);
-        Assert.Contains("--frames expects a positive whole number", error);
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+        var (exit, _, error) = Run(arguments.Replace("{dir}", _dir));
+        Assert.Equal(code, exit);
+        AssertOneLine(error, message);
     }
 
     [WindowFact]
-    public void ScreenshotOptionWritesThePictureAndQuits()
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"dm-shot-{Guid.NewGuid()}.png");
-        try
-        {
-            var (code, error) = Run($"--scene showcase --hidden --size 320x200 --screenshot \"{path}\" --frames 3", withDisplay: true);
-            Assert.True(code == 0, error);
-            var picture = Engine.Core.Png.Load(path);
-            Assert.Equal((320, 200), (picture.Width, picture.Height));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var first = DataFolderLock.Acquire(_dir);
+        var (exit, _, error) = Run($"--data \"{_dir}\" --hidden --frames 1");
+        Assert.Equal(ExitCode.AlreadyRunning, exit);
+        AssertOneLine(error, "already running");
+    }
+
+    [WindowFact]
+    public void ScreenshotOptionWritesThePictureAndQuitsAndTheConsoleHasNoColourTags()
+    {
+        string path = Path.Combine(_dir, "shot.png");
+        var (code, output, error) = Run($"--data \"{_dir}\" --scene showcase --hidden --size 320x240 --screenshot \"{path}\" --frames 3");
+        Assert.True(code == 0, error);
+        var picture = Engine.Core.Png.Load(path);
+        Assert.Equal((320, 240), (picture.Width, picture.Height));
+        // The analytics lines carry colour tags: kept in the log file, dropped on the console.
+        Assert.Contains("Analytics Init:", output);
+        Assert.DoesNotContain("<color=", output);
+        Assert.Contains("<color=", File.ReadAllText(Path.Combine(_dir, DataFolder.DevelopmentSubfolder, "log.txt")));
     }
 }

@@ -7,6 +7,8 @@ public enum BlockKind
     Floor,
     Pit,
     SideWall,
+    /// <summary>The wall behind the start, under the camera as a level opens: it casts no shadow, which would lie across the bottom of the screen.</summary>
+    BackWall,
     Box,
     Tower,
     Ramp,

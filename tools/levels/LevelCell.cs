@@ -5,4 +5,10 @@ public readonly record struct LevelCell(char Symbol, float? Top, LevelMarker Mar
 {
     public bool IsSolid => Top.HasValue;
     public bool IsRamp => Ramp != RampDirection.None;
+
+    /// <summary>A deadly drop: its bottom is a kill zone, so no road crosses it.</summary>
+    public bool IsKillPit => Symbol == '!';
+
+    /// <summary>The level's boundary walls ('#' and towers reaching the edge), which the cell must not climb out over.</summary>
+    public bool IsEdgeWall => Symbol is '#' or 'T';
 }

@@ -16,6 +16,16 @@ public sealed class LevelLayout
 
     public const float WinZoneHeight = 3f;
 
+    /// <summary>How far a boundary wall rises above the highest surface near it: more than the cell's hover, so it is never climbed over.</summary>
+    public const float EdgeWallRise = 3f;
+
+    /// <summary>How far past the outer ground the kill volume under the level reaches, and how deep it is.</summary>
+    public const float KillVolumeMargin = 40f;
+    public const float KillVolumeDepth = 20f;
+
+    /// <summary>The kill volume's top: below the outer ground's underside, so only a fall off the world meets it.</summary>
+    public const float KillVolumeTop = MapLegend.GroundTop - 2f;
+
     private LevelLayout(LevelMap map)
     {
         Map = map;
@@ -25,6 +35,14 @@ public sealed class LevelLayout
     public string Name => Map.Name;
     public List<LevelBlock> Blocks { get; } = new();
     public List<LevelAnchor> Anchors { get; } = new();
+
+    /// <summary>The kill zones of the deadly drops ('!'), merged into boxes from the outer ground up to <see cref="MapLegend.KillPitTop"/>.</summary>
+    public List<(Vector3 Center, Vector3 Size)> KillPits { get; } = new();
+
+    /// <summary>The box under the whole level that ends any fall off it.</summary>
+    public Vector3 KillVolumeCenter => new(Map.Width * CellSize / 2f, KillVolumeTop - KillVolumeDepth / 2f, Map.Depth * CellSize / 2f);
+    public Vector3 KillVolumeSize => new(Map.Width * CellSize + 2 * (GroundMargin + KillVolumeMargin), KillVolumeDepth,
+        Map.Depth * CellSize + 2 * (GroundMargin + KillVolumeMargin));
 
     /// <summary>The surface point of the start square (the cell hovers above it).</summary>
     public Vector3 Start { get; private set; }
@@ -56,6 +74,7 @@ public sealed class LevelLayout
         layout.AddGround();
         layout.AddColumns();
         layout.AddRamps();
+        layout.AddKillPits();
         layout.AddMarkers();
         if (map.IsLevel) layout.Route = RoutePlanner.Plan(map).Select(c => CellCenter(c.X, c.Z, SurfaceTop(map, c.X, c.Z))).ToArray();
         return layout;
@@ -87,10 +106,10 @@ public sealed class LevelLayout
             for (int x = 0; x < Map.Width; x++)
             {
                 if (used[x, z] || !Map[x, z].IsSolid || Map[x, z].IsRamp) continue;
-                float top = Map[x, z].Top!.Value;
-                var kind = KindOf(Map[x, z]);
+                float top = ColumnTop(x, z);
+                var kind = ColumnKind(x, z);
                 bool Same(int cx, int cz) => Map.Contains(cx, cz) && !used[cx, cz] && Map[cx, cz].IsSolid &&
-                    !Map[cx, cz].IsRamp && Map[cx, cz].Top == top && KindOf(Map[cx, cz]) == kind;
+                    !Map[cx, cz].IsRamp && ColumnTop(cx, cz) == top && ColumnKind(cx, cz) == kind;
                 int x1 = x;
                 while (Same(x1 + 1, z)) x1++;
                 int z1 = z;
@@ -98,6 +117,53 @@ public sealed class LevelLayout
                 for (int cz = z; cz <= z1; cz++)
                     for (int cx = x; cx <= x1; cx++) used[cx, cz] = true;
                 AddColumn(kind, x, z, x1, z1, top);
+            }
+    }
+
+    private bool IsBoundaryWall(int x, int z) => Map.IsEdge(x, z) && Map[x, z].IsEdgeWall;
+
+    /// <summary>
+    /// A column's top; a boundary wall stands <see cref="EdgeWallRise"/> above the highest surface within
+    /// two squares of it (and never below a side wall), so neither a box top nor a tower beside it lets the
+    /// cell step over.
+    /// </summary>
+    private float ColumnTop(int x, int z)
+    {
+        if (!IsBoundaryWall(x, z)) return Map[x, z].Top!.Value;
+        float highest = MapLegend.GroundTop;
+        for (int cz = z - 2; cz <= z + 2; cz++)
+            for (int cx = x - 2; cx <= x + 2; cx++)
+            {
+                if (!Map.Contains(cx, cz) || IsBoundaryWall(cx, cz)) continue;
+                var cell = Map[cx, cz];
+                float top = !cell.IsSolid ? MapLegend.GroundTop : cell.IsRamp ? RampEnds(Map, cx, cz).Hi : cell.Top!.Value;
+                highest = MathF.Max(highest, top);
+            }
+        return MathF.Max(MapLegend.SideWallTop, highest + EdgeWallRise);
+    }
+
+    // The boundary's first row is the near edge of the map, behind the start, under the camera as a level opens.
+    private BlockKind ColumnKind(int x, int z) =>
+        IsBoundaryWall(x, z) ? (z == 0 ? BlockKind.BackWall : BlockKind.SideWall) : KindOf(Map[x, z]);
+
+    /// <summary>Deadly drops merged greedily into boxes, like the columns.</summary>
+    private void AddKillPits()
+    {
+        var used = new bool[Map.Width, Map.Depth];
+        bool Free(int cx, int cz) => Map.Contains(cx, cz) && !used[cx, cz] && Map[cx, cz].IsKillPit;
+        for (int z = 0; z < Map.Depth; z++)
+            for (int x = 0; x < Map.Width; x++)
+            {
+                if (!Free(x, z)) continue;
+                int x1 = x;
+                while (Free(x1 + 1, z)) x1++;
+                int z1 = z;
+                while (Enumerable.Range(x, x1 - x + 1).All(cx => Free(cx, z1 + 1))) z1++;
+                for (int cz = z; cz <= z1; cz++)
+                    for (int cx = x; cx <= x1; cx++) used[cx, cz] = true;
+                float height = MapLegend.KillPitTop - MapLegend.GroundTop;
+                KillPits.Add((new Vector3((x + x1 + 1) * CellSize / 2f, MapLegend.GroundTop + height / 2f, (z + z1 + 1) * CellSize / 2f),
+                    new Vector3((x1 - x + 1) * CellSize, height, (z1 - z + 1) * CellSize)));
             }
     }
 

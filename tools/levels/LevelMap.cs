@@ -32,6 +32,9 @@ public sealed class LevelMap
 
     public bool Contains(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
 
+    /// <summary>A square of the map's outer ring, where a level is closed by its boundary walls.</summary>
+    public bool IsEdge(int x, int z) => x == 0 || z == 0 || x == Width - 1 || z == Depth - 1;
+
     /// <summary>The map as text, far side first, as it reads on screen from behind the cell.</summary>
     public IEnumerable<string> Rows => _rows.Reverse();
 
@@ -69,5 +72,11 @@ public sealed class LevelMap
         int starts = CellsMarked(LevelMarker.Start).Count();
         if (starts != 1) throw new FormatException($"{Name}: needs exactly one start 'S', has {starts}.");
         if (IsLevel && !CellsMarked(LevelMarker.Win).Any()) throw new FormatException($"{Name}: has no win zone 'W'.");
+        // A real level (and the hub) is closed all round: the cell must not find a way off it.
+        if (!IsLevel && Name != "hub") return;
+        for (int z = 0; z < Depth; z++)
+            for (int x = 0; x < Width; x++)
+                if (IsEdge(x, z) && !_cells[x, z].IsEdgeWall)
+                    throw new FormatException($"{Name}: row {z} column {x} is '{_cells[x, z].Symbol}' on the map's edge; the edge must be wall ('#' or 'T').");
     }
 }

@@ -5,6 +5,7 @@ namespace Levels;
 /// its top is the height below. Floors are at 0, so the cell meets the side of a column as a wall.
 /// <code>
 ///  ' '  no column: a gap down to the outer ground      '.'  floor (0)
+///  '!'  a deadly drop: a gap whose bottom kills, glowing as a danger
 ///  '_'  sunken floor of a pit (-2)                      '#'  side wall (3)
 ///  '1'..'9'  a box or wall top at that height           'T'  tower (12)
 ///  '^' 'v' '&lt;' '&gt;'  ramp rising north, south, west, east between its neighbours
@@ -20,9 +21,12 @@ public static class MapLegend
     public const float SideWallTop = 3f;
     public const float TowerTop = 12f;
 
+    /// <summary>The top of a deadly drop's kill zone: a body a unit below the floor around it is lost.</summary>
+    public const float KillPitTop = -1f;
+
     public static LevelCell Parse(char symbol, string where) => symbol switch
     {
-        ' ' => new LevelCell(symbol, null, LevelMarker.None, RampDirection.None),
+        ' ' or '!' => new LevelCell(symbol, null, LevelMarker.None, RampDirection.None),
         '.' => Floor(symbol, LevelMarker.None),
         '_' => new LevelCell(symbol, PitTop, LevelMarker.None, RampDirection.None),
         '#' => new LevelCell(symbol, SideWallTop, LevelMarker.None, RampDirection.None),

@@ -7,8 +7,9 @@ namespace Levels;
 /// <summary>
 /// Turns a level layout into the scene file the game loads: template instances for the light, the
 /// scene's services (installers, time controller, scene binder, object pool), the camera, the input,
-/// the level flow (windows, level logic, end of level), the geometry, the cell, the win zone, and named
-/// empty objects for the start and the places kept for later content. Later content goes into the scene as more template instances.
+/// the level flow (windows, level logic, end of level), the geometry, the cell, the win zone, the kill
+/// zones of the deadly drops and the kill volume under the whole level, and named empty objects for the
+/// start and the places kept for later content. Later content goes into the scene as more template instances.
 /// </summary>
 public static class SceneWriter
 {
@@ -26,13 +27,15 @@ public static class SceneWriter
             Group("Level", layout.Blocks.Select((b, i) => Instance(TemplateOf(b.Kind), $"{b.Kind} {i:000}", b.Center, b.Rotation, b.Size))),
             Empty("StartPoint", layout.Start + new Vector3(0, StartHover, 0)),
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
-            Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker) == null).Select(a => Empty(a.Name, a.Position))),
+            Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
-        var props = layout.Anchors.Where(a => PropOf(a.Marker) != null).ToList();
-        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker)!, a.Name, a.Position))));
+        var props = layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) != null).ToList();
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, Instance("level_flow", "LevelFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
+        if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
+        if (layout.Map.IsLevel) roots.Add(Instance("kill_volume", "KillVolume", layout.KillVolumeCenter, Quaternion.Identity, layout.KillVolumeSize));
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");
         sb.Append("{\n  \"objects\": [\n    ");
@@ -49,12 +52,24 @@ public static class SceneWriter
         _ => null,
     };
 
+    /// <summary>Levels whose enemy places hold a soldier until the spawner places them.</summary>
+    public static readonly string[] SoldierLevels = { "level_01", "level_02", "level_03", "level_04", "level_05" };
+
+    /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
+    public static string? PropOf(LevelMarker marker, string levelName) =>
+        marker == LevelMarker.Enemy && Array.IndexOf(SoldierLevels, levelName) >= 0 ? "enemy_melee" : PropOf(marker);
+
+    /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
+    private static Quaternion RotationOf(LevelMarker marker) =>
+        marker == LevelMarker.Enemy ? new Quaternion(0f, 1f, 0f, 0f) : Quaternion.Identity;
+
     public static string TemplateOf(BlockKind kind) => kind switch
     {
         BlockKind.Ground => "block_ground",
         BlockKind.Floor => "block_floor",
         BlockKind.Pit => "block_pit",
         BlockKind.SideWall => "block_side_wall",
+        BlockKind.BackWall => "block_back_wall",
         BlockKind.Box => "block_box",
         BlockKind.Tower => "block_tower",
         _ => "block_ramp",

@@ -7,6 +7,8 @@ namespace Desktop.Input;
 /// the mouse as pointer 0) become pointer down / move / up events of the UI. WASD and the arrow keys,
 /// or else the gamepad's left stick, hold the on-screen joystick deflected through its Press/Release,
 /// so everything that reads the joystick works with them; they leave it alone while a pointer holds it.
+/// Any other key holds the stick for one frame without a direction: whatever waits for "a touch or a
+/// key" (the pre-game screen) sees it, and the cell does not move.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -80,6 +82,12 @@ internal sealed class InputMapper
             if (!_keysHoldJoystick || direction != _lastDirection) joystick.Press(direction);
             _keysHoldJoystick = true;
             _lastDirection = direction;
+        }
+        else if (raw.OtherKeyPressed && !joystick.IsUsed)
+        {
+            joystick.Press(Vector2.Zero);
+            _keysHoldJoystick = true;
+            _lastDirection = Vector2.Zero;
         }
         else if (_keysHoldJoystick)
         {

@@ -11,7 +11,10 @@ internal struct RawInput
     public bool MouseDown;
     public int TouchCount;
     public Touches TouchPoints;
+    /// <summary>Direction keys held, or tapped since the last frame (down and up again between two frames).</summary>
     public bool Up, Down, Left, Right;
+    /// <summary>Some other key went down since the last frame.</summary>
+    public bool OtherKeyPressed;
     /// <summary>Gamepad left stick as the device reports it: x right, y down, each -1..1.</summary>
     public Vector2 Stick;
 

@@ -2,8 +2,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// The host's log: every line is captured in <see cref="Entries"/> (so tests can assert exact texts; the
-/// latest <see cref="MaxEntries"/> at most), written to the console when asked, and appended to a log file
-/// in the data directory.
+/// latest <see cref="MaxEntries"/> at most), written to the console when asked (without rich-text tags),
+/// and appended to a log file in the data directory (as logged).
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -56,7 +56,7 @@ public sealed class Log : IDisposable
             _ => text,
         };
         if (ToConsole)
-            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(RichText.Strip(line));
         _file?.WriteLine(line);
         Written?.Invoke(entry);
     }

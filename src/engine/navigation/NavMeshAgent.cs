@@ -12,7 +12,8 @@ namespace Engine.Navigation;
 /// Paths are found at once (<see cref="PathPending"/> is always false) unless the agent searched less
 /// than <see cref="RepathInterval"/> ago. A destination that moves while
 /// the end of the path is in plain sight only moves the end; otherwise the path is found again, at most
-/// every <see cref="RepathInterval"/> seconds and within the host's <see cref="NavigationWorld.MaxSearchesPerFrame"/>.
+/// every <see cref="RepathInterval"/> seconds and within the host's <see cref="NavigationWorld.MaxSearchesPerFrame"/>;
+/// agents that must wait for their search take turns in the order they began to wait.
 /// Moving the object's transform from outside places the agent again at the nearest mesh point, as
 /// <see cref="Warp"/> does.
 /// </summary>
@@ -58,6 +59,11 @@ public sealed class NavMeshAgent : Behaviour
     private bool _repathPending;
     private double _lastSearch = double.NegativeInfinity;
     private Vector3 _written;
+
+    // Where the host's agent grid files this agent (see AgentGrid).
+    internal int GridX, GridZ;
+    internal NavMeshAgent? GridNext, GridPrev;
+    internal bool InGrid;
 
     /// <summary>The point the agent was last sent to (as asked, not moved onto the mesh).</summary>
     public Vector3 Destination
@@ -122,15 +128,19 @@ public sealed class NavMeshAgent : Behaviour
         if (HasPath && Vector3.DistanceSquared(target, _destination) < 1e-8f && !_repathPending) return true;
         _destination = target;
         if (HasPath && _path.Status == NavPathStatus.Complete && TryMoveEnd(target)) return true;
-        // Searched a moment ago (or the frame's allowance is used up): search later, from the update.
-        // Without this an agent that has reached the end of a partial path would search every frame.
+        // Searched a moment ago (or the frame's allowance is used up): wait in the host's queue and search
+        // in a later frame. Without this an agent that has reached the end of a partial path would search
+        // every frame. Agents already waiting go first.
+        var world = Host.Navigation;
         bool recent = Host.Time.Time - _lastSearch < RepathInterval;
-        if (recent || (HasPath && !Host.Navigation.TakeSearch(false)))
+        if (!recent && HasPath) world.ServeWaiting();
+        if (recent || (HasPath && !world.TakeSearch(false)))
         {
             _repathPending = true;
+            world.Wait(this);
             return true;
         }
-        if (!HasPath) Host.Navigation.TakeSearch(true);
+        if (!HasPath) world.TakeSearch(true);
         Search();
         return true;
     }
@@ -192,7 +202,7 @@ public sealed class NavMeshAgent : Behaviour
         float dt = Host.Time.Delta;
         if (dt <= 0f || !EnsureOnMesh()) return;
         var mesh = _mesh!;
-        if (_repathPending && Host.Time.Time - _lastSearch >= RepathInterval && Host.Navigation.TakeSearch(false)) Search();
+        Host.Navigation.ServeWaiting(); // the first agent of the frame lets the waiting ones search
 
         var pos = Transform.Position;
         float want = 0f;
@@ -246,15 +256,20 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    /// <summary>Half of each overlap with another agent, pushed away from it.</summary>
+    /// <summary>Half of each overlap with another agent, pushed away from it; the others are found through the host's agent grid.</summary>
     private Vector3 Separation(Vector3 pos)
     {
         var push = Vector3.Zero;
-        var agents = Host.Navigation.Agents;
-        for (int i = 0; i < agents.Count; i++)
+        var world = Host.Navigation;
+        var grid = world.Grid;
+        grid.Refresh(world.AgentList, Host.Time.FrameCount);
+        grid.Range(pos, Radius + MathF.Max(Radius, grid.MaxRadius), out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        for (var other = grid.First(x, z); other != null; other = other.GridNext)
         {
-            var other = agents[i];
-            if (other == this || other._node < 0) continue;
+            // A bucket also holds the agents of cells that hash alike: each agent is taken in its own cell only.
+            if (other.GridX != x || other.GridZ != z || other == this || other._node < 0) continue;
             var op = other.Transform.Position;
             float dx = pos.X - op.X, dz = pos.Z - op.Z;
             float min = Radius + other.Radius;
@@ -265,10 +280,7 @@ public sealed class NavMeshAgent : Behaviour
             {
                 // Exactly on top of each other: part along a direction fixed by their order.
                 float a = (Order * 0.618034f - other.Order * 0.381966f) * MathF.Tau;
-                dx = MathF.Cos(a);
-                dz = MathF.Sin(a);
-                d = 1f;
-                push += new Vector3(dx, 0f, dz) * (min * 0.5f);
+                push += new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (min * 0.5f);
                 continue;
             }
             push += new Vector3(dx / d, 0f, dz / d) * ((min - d) * 0.5f);
@@ -297,6 +309,18 @@ public sealed class NavMeshAgent : Behaviour
         _path.SetLast(hit.Position);
         return true;
     }
+
+    /// <summary>Waits in the host's search queue.</summary>
+    internal bool Queued;
+
+    /// <summary>Still wants the new path it waits for (false once it got a path otherwise, or was disabled).</summary>
+    internal bool WantsSearch => _repathPending;
+
+    /// <summary>Its re-path interval has passed at <paramref name="time"/>.</summary>
+    internal bool ReadyToSearch(double time) => time - _lastSearch >= RepathInterval;
+
+    /// <summary>Its turn in the host's search queue came.</summary>
+    internal void SearchFromQueue() => Search();
 
     private void Search()
     {
@@ -347,6 +371,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         Transform.Position = p;
         _written = Transform.Position;
+        Host.Navigation.Grid.Moved(this, _written, Host.Time.FrameCount);
     }
 
     private static float Ground(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

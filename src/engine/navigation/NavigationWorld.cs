@@ -128,7 +128,32 @@ public sealed class NavigationWorld
         return true;
     }
 
-    internal void Register(NavMeshAgent agent) => _agents.Add(agent);
+    private readonly SearchQueue _waiting = new();
 
-    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+    /// <summary>Agents waiting for a path search (for tests and tuning).</summary>
+    internal int WaitingCount => _waiting.Count;
+
+    /// <summary>Queues an agent whose search must wait; see <see cref="SearchQueue"/>.</summary>
+    internal void Wait(NavMeshAgent agent) => _waiting.Add(agent);
+
+    /// <summary>Lets the queued agents that are due search, once a frame, before any other search of the allowance.</summary>
+    internal void ServeWaiting() => _waiting.Serve(this, _host.Time.FrameCount, _host.Time.Time);
+
+    /// <summary>The enabled agents filed by where they stand, for finding neighbours.</summary>
+    internal AgentGrid Grid { get; } = new();
+
+    internal List<NavMeshAgent> AgentList => _agents;
+
+    internal void Register(NavMeshAgent agent)
+    {
+        _agents.Add(agent);
+        _waiting.Reserve(_agents.Count);
+        Grid.Add(agent, _host.Time.FrameCount);
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        _agents.Remove(agent);
+        Grid.Remove(agent);
+    }
 }

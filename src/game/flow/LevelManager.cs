@@ -48,7 +48,10 @@ public class LevelManager : Behaviour, IContentChecked
 
         FillQueue();
         var save = GameSaverEntity.Save;
-        save.CurrLevelIndex = GetLevelIndex(false);
+        int position = GetLevelIndex(false);
+        if (position != save.CurrLevelIndex)
+            Host.Log.Warning($"Save member 'CurrLevelIndex': queue position {save.CurrLevelIndex} is outside the level queue of {levelsQueue.Count} entries; the default {position} is used.");
+        save.CurrLevelIndex = position;
         GameSaverEntity.SaveChanged();
         if (ShouldLoadOnStart()) LoadLevel();
         EndGameController.onLevelComplete += OnLevelComplete;

@@ -10,10 +10,14 @@ public sealed class Scenebinder : Behaviour
 {
     private readonly List<PoolInformation> bound = new();
     private readonly HashSet<PoolInformation> _boundSet = new(ReferenceEqualityComparer.Instance);
+    // Records whose return event this binder listens to. A subscription outlives the record's stay in the
+    // list (its return then finds nothing to unbind), so a pooled object bound again on each reuse costs
+    // no new multicast delegate; all of them are dropped when the binder goes.
+    private readonly HashSet<PoolInformation> _subscribed = new(ReferenceEqualityComparer.Instance);
     private readonly Action<PoolInformation> _unbind;
     private bool _tearingDown;
 
-    public Scenebinder() => _unbind = UnbindPoolInfo; // one delegate for every subscription: binding allocates nothing
+    public Scenebinder() => _unbind = UnbindPoolInfo;
 
     /// <summary>The binder created last, while it lives.</summary>
     public static Scenebinder? LastInitialized { get; private set; }
@@ -30,7 +34,7 @@ public sealed class Scenebinder : Behaviour
     {
         if (poolInformation == null || _tearingDown || !_boundSet.Add(poolInformation)) return;
         bound.Add(poolInformation);
-        poolInformation.OnReturnToPool += _unbind;
+        if (_subscribed.Add(poolInformation)) poolInformation.OnReturnToPool += _unbind;
     }
 
     public void BindPoolInfo(SceneObject? sceneObject)
@@ -45,10 +49,10 @@ public sealed class Scenebinder : Behaviour
         BindPoolInfo(component.SceneObject.GetComponent<PoolInformation>());
     }
 
+    /// <summary>The record leaves the list (its object went back to its pool, or a caller lets it go).</summary>
     public void UnbindPoolInfo(PoolInformation? poolInformation)
     {
         if (poolInformation == null) return;
-        poolInformation.OnReturnToPool -= _unbind;
         if (_boundSet.Remove(poolInformation)) bound.Remove(poolInformation);
     }
 
@@ -56,7 +60,7 @@ public sealed class Scenebinder : Behaviour
     /// At the end of the frame the binder was destroyed in (its level unloading): each object still out,
     /// last bound first, goes back to its pool. One record at a time leaves the list before it is returned,
     /// so records that a return unbinds (its own, or another's returned from a disable hook) are simply
-    /// no longer there; nothing is bound while this runs.
+    /// no longer there; nothing is bound while this runs. Then the binder stops listening to every record.
     /// </summary>
     protected override void OnDestroy()
     {
@@ -67,9 +71,10 @@ public sealed class Scenebinder : Behaviour
             var info = bound[last];
             bound.RemoveAt(last);
             _boundSet.Remove(info);
-            info.OnReturnToPool -= _unbind;
             if (!info.IsDestroyed && !info.SceneObject.IsDestroyed) info.ReturnToPool();
         }
+        foreach (var info in _subscribed) info.OnReturnToPool -= _unbind;
+        _subscribed.Clear();
         if (LastInitialized == this) LastInitialized = null;
     }
 }

@@ -35,8 +35,8 @@ public sealed class HealthAffectInfo
     }
 
     public HealthSystem? TargetHealthSystem { get; set; }
-    public SceneObject? AffectDealer { get; }
-    public Vector3 AffectPosition { get; }
+    public SceneObject? AffectDealer { get; private set; }
+    public Vector3 AffectPosition { get; private set; }
 
     /// <summary>Health points, positive for damage and for heal alike.</summary>
     public float Amount { get; private set; }
@@ -49,6 +49,14 @@ public sealed class HealthAffectInfo
     {
         Amount = amount;
         TargetHealthSystem = null;
+    }
+
+    /// <summary>A new hit on the same record, for a dealer that strikes again and again (a struck prop).</summary>
+    public void Rearm(float amount, Vector3 position, SceneObject? dealer)
+    {
+        Rearm(amount);
+        AffectPosition = position;
+        AffectDealer = dealer;
     }
 
     public bool IsVfxRequired { get; }

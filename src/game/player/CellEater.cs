@@ -17,6 +17,9 @@ public class CellEater : Behaviour
     /// <summary>Raised for each object eaten.</summary>
     public event Action<Eatable>? OnEat;
 
+    // One quiet record re-armed for each meal, as hunger does for its bites.
+    private readonly HealthAffectInfo _meal = new(0f);
+
     /// <summary>Cleared while the cell is shocked.</summary>
     public bool CanEat { get; set; } = true;
 
@@ -27,7 +30,8 @@ public class CellEater : Behaviour
         if (other.Transform.IsChildOf(player.Transform)) return;
         var eatable = other.GetComponentInParent<Eatable>();
         if (eatable == null || !eatable.CanBeEaten) return;
-        player.Health?.TakeHeal(new HealthAffectInfo(eatable.HealAmount));
+        _meal.Rearm(eatable.HealAmount);
+        player.Health?.TakeHeal(_meal);
         OnEat?.Invoke(eatable);
         eatable.BeEaten();
     }

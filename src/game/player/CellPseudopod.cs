@@ -30,7 +30,9 @@ public class CellPseudopod : Behaviour
     public Transform? _interractedObj;
 
     private Action<bool>? _foldCompleteHandler;
-    private Action<bool>? _strikeResolveHandler;
+    // A strike waits for its unfold to finish. A flag read by the one fold handler, rather than a handler
+    // added for each strike: joining and leaving a delegate chain makes garbage on every strike.
+    private bool _strikePending;
 
     public PseudopodState State => _state;
     public bool IsWantsFold => isWantsFold;
@@ -62,7 +64,13 @@ public class CellPseudopod : Behaviour
         if (_state == PseudopodState.Folded) Hide(true, true);
     }
 
-    private void FoldCompleteSetState(bool folded) => _state = folded ? PseudopodState.Folded : PseudopodState.Idle;
+    private void FoldCompleteSetState(bool folded)
+    {
+        _state = folded ? PseudopodState.Folded : PseudopodState.Idle;
+        if (!_strikePending) return;
+        _strikePending = false;
+        StrikeResolve();
+    }
 
     public void TouchPointImmediately(Vector3 point, bool isCheckDistance)
     {
@@ -99,19 +107,18 @@ public class CellPseudopod : Behaviour
     public void StrikeAttackable(Attackable? target)
     {
         if (target == null) return;
+        _strikePending = false; // the quick fold below must not resolve an earlier strike
         _interractedObj = target.Transform;
         if (_state != PseudopodState.Folded) Hide(true, true);
         TouchPointImmediately(target.PointToAttack, false);
-        _strikeResolveHandler ??= StrikeResolve;
-        if (visual != null) visual.OnFoldComplete += _strikeResolveHandler;
+        _strikePending = visual != null;
         isWantsFold = false;
         _state = PseudopodState.Busy;
         visual?.Hide(false, foldTime);
     }
 
-    private void StrikeResolve(bool folded)
+    private void StrikeResolve()
     {
-        if (visual != null) visual.OnFoldComplete -= _strikeResolveHandler!;
         if (_interractedObj != null && !_interractedObj.SceneObject.IsDestroyed && _interractedObj.SceneObject.ActiveInHierarchy)
         {
             if (_interractedObj.SceneObject.GetComponent<Eatable>() != null) isDragging = CanCarry;

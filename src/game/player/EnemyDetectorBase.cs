@@ -53,6 +53,13 @@ public abstract class EnemyDetectorBase : Behaviour
         OnEnemyUndetected(target);
     }
 
+    /// <summary>Forgets everything in range without reports.</summary>
+    protected void ForgetAll()
+    {
+        _targetOf.Clear();
+        _collidersIn.Clear();
+    }
+
     /// <summary>Destroyed, or switched off in the scene.</summary>
     protected static bool IsGone(Component c) => c.IsDestroyed || c.SceneObject.IsDestroyed || !c.SceneObject.ActiveInHierarchy;
 }

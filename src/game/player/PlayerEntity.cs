@@ -21,6 +21,7 @@ public class PlayerEntity : Behaviour
     public HealthSystem? health;
     public CellEater? eater;
     public PlayerMovementComponent? movementComponent;
+    public PointerToTarget? pointer;
     public BoundEvent DestructionCallbacks = new();
 
     /// <summary>The live player cell: the latest one created (destruction does not clear it).</summary>
@@ -35,6 +36,9 @@ public class PlayerEntity : Behaviour
     public PlayerMovementComponent? MovementComponent => movementComponent;
 
     public CellEater? Eater => eater;
+
+    /// <summary>The arrow at the cell that the tutorial points at its targets; found below the cell on first use.</summary>
+    public PointerToTarget? Pointer => pointer ??= GetComponentInChildren<PointerToTarget>(includeInactive: true);
 
     /// <summary>A new host starts without a cell.</summary>
     internal static void ResetStatics() => Instance = null;

@@ -36,8 +36,7 @@ public abstract class GameSaverBase
         _currentProfileName = "";
         OnSavesDeleted = delegate { };
         GameSaverSettings.ResetDefaults();
-        JsonSaver.Log = host.Log;
-        JsonSaver.EncryptionKey = 0;
+        JsonSaver.Reset(host.Log);
         foreach (var reset in s_resetters) reset();
     }
 
@@ -57,6 +56,7 @@ public abstract class GameSaverBase
         string dir = _settings.SavesFullDirectory;
         if (!Directory.Exists(dir)) return;
         foreach (var file in Directory.GetFiles(dir)) File.Delete(file);
+        JsonSaver.ForgetDamagedFiles();
     }
 
     /// <summary>Deletes the save files; every record-type manager then starts again from defaults.</summary>

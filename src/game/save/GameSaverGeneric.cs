@@ -53,11 +53,11 @@ public abstract class GameSaverGeneric<TSave, TProfile> : GameSaverBase
         if (s_profiles.TryGetValue(name, out var known) && known != null) return known;
         OnBeforeLoadProfile(name);
         SetKey();
-        var profile = JsonSaver.LoadJson<TProfile>(Settings.SavesFullDirectory, GetProfileFileName(name));
+        var profile = JsonSaver.LoadJson<TProfile>(Settings.SavesFullDirectory, GetProfileFileName(name), out bool repaired);
         if (profile is ISaveLoadReciever reciever) reciever.OnAfterDeserialize();
-        if (profile == null)
+        if (profile == null || repaired)
         {
-            profile = new TProfile();
+            profile ??= new TProfile();
             s_profiles[name] = profile;
             WriteProfile(name, profile);
         }
@@ -103,11 +103,12 @@ public abstract class GameSaverGeneric<TSave, TProfile> : GameSaverBase
     {
         OnBeforeLoadSave();
         SetKey();
-        var save = JsonSaver.LoadJson<TSave>(Settings.SavesFullDirectory, Settings.SaveName);
+        var save = JsonSaver.LoadJson<TSave>(Settings.SavesFullDirectory, Settings.SaveName, out bool repaired);
         if (save is ISaveLoadReciever reciever) reciever.OnAfterDeserialize();
-        if (save == null)
+        if (save == null || repaired)
         {
-            save = new TSave();
+            // A fresh record, or a repaired one, goes to the file at once: the file then always holds a sound save.
+            save ??= new TSave();
             s_save = save;
             Write(save);
         }

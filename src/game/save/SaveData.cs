@@ -1,11 +1,12 @@
 using EggAbilities;
 using Engine.Content;
+using Quillon.GameSaver;
 
 /// <summary>
 /// The player's whole progress, written to the save file member by member in this field order.
 /// Reached through <c>GameSaverEntity.Save</c>; every change is written with <c>SaveChanged()</c>.
 /// </summary>
-public sealed class SaveData
+public sealed class SaveData : ICheckedRecord
 {
     /// <summary>Position in the level queue (not a level number).</summary>
     public int CurrLevelIndex;
@@ -64,6 +65,35 @@ public sealed class SaveData
             EggLocationsData.Add(id, new EggLocationData(isEggPlaced.Value, isWavesCleared.Value));
         }
     }
+
+    /// <summary>
+    /// Puts every value the game relies on back inside what play can produce: positions and counters
+    /// not negative and far from overflow, floats finite, enumerations named, no empty dictionary
+    /// entries. The queue length is the level manager's to check.
+    /// </summary>
+    public void CheckValues(SaveRepairs repairs)
+    {
+        CurrLevelIndex = repairs.Count(nameof(CurrLevelIndex), CurrLevelIndex, 0, 0);
+        CurrLevelView = repairs.Count(nameof(CurrLevelView), CurrLevelView, 1, 1);
+        LevelLoopNumber = repairs.Count(nameof(LevelLoopNumber), LevelLoopNumber, 1, 1);
+        LevelsCount = repairs.Count(nameof(LevelsCount), LevelsCount, 0, 0);
+        GlobalEatedCount = repairs.Count(nameof(GlobalEatedCount), GlobalEatedCount, 0, 0);
+        // Resources may go below 0 (a caller spending more than there is), but not towards overflow.
+        repairs.DropEntries(nameof(resources), resources, (_, v) => OutsideCounter(v, -SaveRepairs.CounterLimit));
+        repairs.DropEntries(nameof(upgradeLevels), upgradeLevels, (_, v) => OutsideCounter(v, 0));
+        repairs.DropEntries(nameof(EggLocationsData), EggLocationsData, (_, v) => v == null ? "is null" : null);
+        repairs.DropEntries(nameof(EggAbilityLevels), EggAbilityLevels,
+            (k, v) => !Enum.IsDefined(k) ? "names no EggAbilityType" : OutsideCounter(v, 0));
+        int negative = UsedEggSpawners.RemoveAll(i => i < 0);
+        for (int n = 0; n < negative; n++) repairs.Add(nameof(UsedEggSpawners), "held a negative spawner index, which is dropped");
+        LevelData.MissionProgress = repairs.Finite("LevelData.MissionProgress", LevelData.MissionProgress, 0f);
+        LevelData.MissionProgressNormalized = repairs.Finite("LevelData.MissionProgressNormalized", LevelData.MissionProgressNormalized, 0f);
+        Tutorial.CurrStep = repairs.Count("Tutorial.CurrStep", Tutorial.CurrStep, 0, 0);
+        movementStyle = repairs.Defined(nameof(movementStyle), movementStyle, CellMovementStyleSwitcher.MovementStyle.Walker);
+    }
+
+    private static string? OutsideCounter(int value, int min) =>
+        value >= min && value <= SaveRepairs.CounterLimit ? null : $"holds {SaveRepairs.Show(value)}, outside {SaveRepairs.Show(min)} to {SaveRepairs.CounterLimit}";
 
     /// <summary>The stored entry, or a new one with both flags false that is not stored.</summary>
     public EggLocationData GetEggLocationData(string id) =>

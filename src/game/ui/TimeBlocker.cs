@@ -22,6 +22,13 @@ public class TimeBlocker : Behaviour
     /// <summary>Registers this blocker with the time controller (true) or drops one registration (false).</summary>
     public void SetTimeBlocked(bool state)
     {
+        // Releasing a hold that was never taken, or one whose controller went with its level (a destroyed
+        // controller gives the time scale back itself), needs no controller.
+        if (!state && (!isBlocking || timeController == null || timeController.IsDestroyed))
+        {
+            isBlocking = false;
+            return;
+        }
         var controller = timeController;
         if (controller == null || controller.IsDestroyed)
             controller = timeController = Host.FindObjectOfType<TimeController>(includeInactive: true);

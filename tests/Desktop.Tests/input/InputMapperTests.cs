@@ -112,4 +112,20 @@ public class InputMapperTests
         mapper.Update(new RawInput { Stick = new Vector2(0.05f, 0) }, null, r);
         Assert.Equal(new[] { "press 1,0", "press -1,0", "release" }, r.Events);
     }
+
+    [Fact]
+    public void AnotherKeyHoldsTheStickForOneFrameWithoutDirectionUnlessAPointerHasIt()
+    {
+        var mapper = new InputMapper();
+        var r = new Recorder();
+        mapper.Update(new RawInput { OtherKeyPressed = true }, null, r);
+        mapper.Update(new RawInput(), null, r);
+        mapper.Update(new RawInput { Up = true, OtherKeyPressed = true }, null, r); // a direction wins
+        mapper.Update(new RawInput(), null, r);
+        Assert.Equal(new[] { "press 0,0", "release", "press 0,1", "release" }, r.Events);
+
+        var held = new Recorder { HeldByPointer = true };
+        mapper.Update(new RawInput { OtherKeyPressed = true }, null, held);
+        Assert.Empty(held.Events);
+    }
 }

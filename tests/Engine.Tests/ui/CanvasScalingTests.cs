@@ -20,6 +20,20 @@ public class CanvasScalingTests
         Assert.Equal(width / expected, canvas.Size.X, 2);
     }
 
+    // Expanding keeps the whole layout on screen: the smaller of the two ratios, whatever the shape.
+    [Theory]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1280, 720, 0.375f)]  // wide: the height decides
+    [InlineData(400, 1920, 0.37037f)] // tall and thin: the width decides
+    public void Expanding_fits_the_whole_reference_layout(int width, int height, float expected)
+    {
+        using var ui = new UiFixture(width, height);
+        var canvas = ui.Canvas(reference: new Vector2(1080, 1920));
+        canvas.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.Expand;
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.True(canvas.Size.X >= 1080 - 0.01f && canvas.Size.Y >= 1920 - 0.01f);
+    }
+
     [Theory]
     [InlineData(540, 960, 0.5f)]
     [InlineData(1280, 720, 0.375f)]

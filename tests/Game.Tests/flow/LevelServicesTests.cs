@@ -55,6 +55,21 @@ public class LevelServicesTests
     }
 
     [Fact]
+    public void Leaving_a_level_while_its_pre_game_window_holds_time_starts_the_next_one_held_and_quiet()
+    {
+        using var f = new GameFlowFixture();
+        f.Host.LoadScene("level_00");
+        f.Host.RunFrames(2);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+
+        f.Host.LoadScene("level_01");
+        f.Host.RunFrames(2);
+
+        Assert.Equal((1, 0f), (Bound<TimeController>(f.Host).BlockerCount, f.Host.Time.TimeScale));
+        Assert.DoesNotContain(f.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_pre_game_window_shown_again_stops_time_again()
     {
         using var f = new GameFlowFixture();
@@ -81,6 +96,24 @@ public class LevelServicesTests
         foreach (var type in new[] { typeof(TimeController), typeof(Scenebinder), typeof(ObjectPoolController), typeof(PickedEggIndexHandler) })
             Assert.True(f.Host.Scenes.ActiveScene.Container!.HasBinding(type), type.Name);
         Assert.DoesNotContain(f.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_scene_without_a_cell_leaves_no_player_of_the_last_scene_behind()
+    {
+        using var f = new GameFlowFixture();
+        f.Host.LoadScene("level_00");
+        Assert.NotNull(PlayerInstaller.Player);
+        var scene = f.Host.Scenes.CreateScene("no cell");
+        var installer = f.NewObject("services").AddComponent<PlayerInstaller>();
+        PlayerEntity? announced = PlayerInstaller.Player;
+        PlayerInstaller.OnPlayerBound += p => announced = p;
+
+        installer.InstallBindings(f.Host.Injection.ContainerFor(scene));
+
+        Assert.Null(PlayerInstaller.Player);
+        Assert.Null(announced);
+        Assert.False(scene.Container!.HasBinding(typeof(PlayerEntity)));
     }
 
     [Fact]

@@ -45,17 +45,35 @@ public class HealthEffectsInLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_struck_crate_throws_sparks_back_at_the_cell_and_takes_no_harm()
+    public void A_struck_crate_throws_sparks_back_at_the_cell_and_loses_one_point()
     {
         var crate = Crate();
         var health = crate.GetComponent<HealthSystem>()!;
         crate.GetAttacked();
         var spark = Assert.Single(Hits());
-        Assert.Equal(crate.PointToAttack, spark.Transform.Position);
-        var towardsCell = Vector3.Normalize(Cell.Transform.Position - crate.PointToAttack);
+        // On the crate's face towards the cell, not inside the crate.
+        var face = crate.GetComponent<Engine.Physics.BoxCollider>()!.ClosestPoint(Cell.Transform.Position);
+        Assert.Equal(face, spark.Transform.Position);
+        Assert.True(Vector3.Distance(face, crate.PointToAttack) > 0.5f);
+        var towardsCell = Vector3.Normalize(Cell.Transform.Position - face);
         Assert.True(Vector3.Dot(spark.Transform.Forward, towardsCell) > 0.999f);
-        Assert.Equal(health.MaxHealth, health.CurrentHealth);
+        Assert.Equal(health.MaxHealth - 1f, health.CurrentHealth);
         Assert.False(health.IsDead);
+    }
+
+    [Fact]
+    public void Steered_to_the_crates_the_cell_strikes_them_by_itself_and_sparks_fly()
+    {
+        var joystick = _f.Host.FindObjectOfType<Engine.UI.Joystick>()!;
+        joystick.Press(new Vector2(0f, 1f));
+        int framesWithSparks = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            _f.Host.Step(Dt);
+            if (i == 150) joystick.Release();
+            if (Hits().Count > 0) framesWithSparks++;
+        }
+        Assert.True(framesWithSparks > 30, $"sparks shown in {framesWithSparks} frames");
     }
 
     [Fact]
@@ -77,10 +95,26 @@ public class HealthEffectsInLevelTests : IDisposable
         health.TakeHeal(new HealthAffectInfo(10f));
         health.TakeDamage(new HealthAffectInfo(1f));
         Assert.Empty(Hits());
-        Assert.Empty(_f.Host.FindObjectsOfType<PoolInformation>());
+        Assert.DoesNotContain(_f.Host.FindObjectsOfType<PoolInformation>(), p => p.Data?.Name != "HealthBlock"); // no effect of any kind
         health.TakeDamage(new HealthAffectInfo(5f, Cell.Transform.Position + Vector3.UnitX));
         Assert.Single(Hits());
         Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_morsel_eaten_by_the_cell_wells_up_as_one_heal_effect()
+    {
+        var heal = _f.Host.Content.LoadAsset<PoolableObjectData>("HealVfx");
+        var health = Cell.Health!;
+        health.TakeDamage(new HealthAffectInfo(30f));
+        var morsel = _f.Host.FindObjectsOfType<Eatable>().First();
+        morsel.Transform.Position = Cell.Transform.Position;
+        _f.Host.RunFrames(3, Dt);
+        Assert.True(morsel.SceneObject.IsDestroyed || !morsel.SceneObject.ActiveInHierarchy, "the morsel was eaten");
+        Assert.True(health.CurrentHealth > 75f, $"health {health.CurrentHealth} after eating");
+        var shown = _f.Host.FindObjectsOfType<PoolInformation>().Where(p => p.Data == heal).ToList();
+        var effect = Assert.Single(shown);
+        Assert.True(Vector3.Distance(effect.Transform.Position, Cell.Transform.Position) < 1f);
     }
 
     [Fact]

@@ -52,6 +52,28 @@ public class EnemyDetectorTests
     }
 
     [Fact]
+    public void A_trigger_detector_switched_off_and_on_again_reports_what_is_inside_anew()
+    {
+        using var rig = new HuntRig();
+        var o = new SceneObject(rig.Host, "TriggerDetector") { Layer = rig.Cell.Layer };
+        var trigger = o.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 3.5f;
+        var detector = o.AddComponent<EnemyDetectorTrigger>();
+        int reports = 0;
+        detector.OnEnemyDetected += _ => reports++;
+        var crate = rig.Place("prop_crate", 2.5f, 0);
+        rig.Step(2);
+        o.SetActive(false);
+        rig.Step(2);
+        Assert.False(detector.IsInRange(crate.GetComponent<Attackable>()!));
+        o.SetActive(true);
+        rig.Step(2);
+        Assert.Equal(2, reports);
+        Assert.True(detector.IsInRange(crate.GetComponent<Attackable>()!));
+    }
+
+    [Fact]
     public void Something_switched_off_in_range_leaves_without_a_report_and_is_new_when_it_comes_back()
     {
         using var rig = new HuntRig();

@@ -46,6 +46,11 @@ public sealed class LevelBot
         while (t < maxSeconds)
         {
             var pos = _cell.transform.Position;
+            if (_cell.player?.Health is { IsDead: true })
+            {
+                Failure = $"the cell died at {pos} heading for road point {next} of {_road.Count}";
+                return false;
+            }
             if (InWinZone(pos))
             {
                 SecondsTaken = t;

@@ -118,7 +118,9 @@ public class SaveFileTests : IDisposable
         { "another key", JsonSaver.EncryptOrDecrypt(FreshJson.Replace("\"CurrLevelIndex\":0", "\"CurrLevelIndex\":12"), 0x1357) },
         { "plain text where a scrambled one is expected", FreshJson.Replace("\"CurrLevelIndex\":0", "\"CurrLevelIndex\":12") },
         { "null record", JsonSaver.EncryptOrDecrypt("null", GameSaverSettings.BuiltInEncryptionKey) },
-        { "a dictionary that is not an object", JsonSaver.EncryptOrDecrypt("{\"resources\":[1,2]}", GameSaverSettings.BuiltInEncryptionKey) },
+        { "an array instead of a record", JsonSaver.EncryptOrDecrypt("[{\"CurrLevelIndex\":12}]", GameSaverSettings.BuiltInEncryptionKey) },
+        // A unit that unscrambles into half a surrogate pair: the text no longer decodes.
+        { "a broken character after unscrambling", JsonSaver.EncryptOrDecrypt("{\"CurrLevelIndex\":12,\"x\":\"", GameSaverSettings.BuiltInEncryptionKey) + "\uF25C" + JsonSaver.EncryptOrDecrypt("\"}", GameSaverSettings.BuiltInEncryptionKey) },
     };
 
     [Theory]
@@ -137,9 +139,10 @@ public class SaveFileTests : IDisposable
         Assert.Equal(FreshJson, Plain(File.ReadAllText(SavePath), true));
         string aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(SavePath)!, "SData.json.unreadable-*"));
         Assert.Equal(original, File.ReadAllBytes(aside));
-        var error = Assert.Single(_f!.Host.Log.Entries, e => e.Level == LogLevel.Error);
-        Assert.StartsWith(JsonSaver.DecryptionFailedMessage, error.Text);
-        Assert.Contains(aside, error.Text);
+        var errors = _f!.Host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal(JsonSaver.DecryptionFailedMessage, errors[0]);
+        Assert.Contains(aside, errors[1]);
     }
 
     [Fact]
@@ -174,6 +177,11 @@ public class SaveFileTests : IDisposable
         var error = Assert.Single(_f!.Host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(SavePath, error.Text);
         Assert.Contains("previous file is kept", error.Text);
+
+        // Nothing of the failed write stays in the way of the next one.
+        Directory.Delete(SavePath + ".tmp");
+        GameSaverEntity.SaveChanged();
+        Assert.StartsWith("{\"CurrLevelIndex\":6,", File.ReadAllText(SavePath));
     }
 
     [Fact]

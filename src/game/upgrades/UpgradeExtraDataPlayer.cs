@@ -1,0 +1,15 @@
+/// <summary>What the upgrade window shows of a player upgrade. Prices come from the ladder's entries, not from <see cref="costs"/>.</summary>
+public class UpgradeExtraDataPlayer : UpgradeExtraData
+{
+    public string nameReadable = "";
+    public int[] costs = Array.Empty<int>();
+
+    /// <summary>Name of a picture under content/textures, or none.</summary>
+    public string? icon;
+
+    /// <summary>Copies the ladder's prices into <see cref="costs"/>, for whoever edits the description.</summary>
+    public override void Calibrate(UpgradeLevelValueBase source)
+    {
+        if (source is UpgradeLevelValueFloatAndCost ladder) costs = Array.ConvertAll(ladder.values, v => v.cost);
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>A ladder of numbers.</summary>
+public sealed class UpgradeLevelValueFloat : UpgradeLevelValueGeneric<float>
+{
+}
