@@ -140,7 +140,7 @@ public class SoldierLifeTests
         Assert.Equal(before, arena.CellHealth.CurrentHealth);
         if (state == "dying")
         {
-            arena.Seconds(2f);
+            arena.Seconds(soldier.AnimationHandler!.StateMachine!.GetClipLength("Death_01") + 0.3f);
             Assert.False(soldier.SceneObject.ActiveInHierarchy, "its death clip ended it");
             Assert.Equal(1, arena.QueuedCount(soldier.SceneObject));
         }
