@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Animation;
@@ -16,7 +17,12 @@ public sealed class AnimationClip : IContentChecked
     public List<AnimationTrack> Tracks = new();
     public List<AnimationEventDefinition> Events = new();
 
-    public string? CheckLoaded()
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (Problem() is { } problem) throw check.Fault(problem);
+    }
+
+    private string? Problem()
     {
         if (string.IsNullOrWhiteSpace(Name)) return "a clip has no name";
         if (!(Length > 0f) || !float.IsFinite(Length)) return $"clip \"{Name}\": length {Length} is not a positive number of seconds";

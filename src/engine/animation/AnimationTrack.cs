@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Animation;
@@ -16,7 +17,12 @@ public sealed class AnimationTrack : IContentChecked
     public List<Vector4> Rotation = new();
     public List<Vector4> Scale = new();
 
-    public string? CheckLoaded()
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (Problem() is { } problem) throw check.Fault(problem);
+    }
+
+    private string? Problem()
     {
         if (string.IsNullOrWhiteSpace(Bone)) return "a track names no bone";
         return CheckKeys(Position, "Position") ?? CheckKeys(Rotation, "Rotation") ?? CheckKeys(Scale, "Scale");
