@@ -7,14 +7,17 @@ using Engine.Navigation;
 namespace Bench;
 
 /// <summary>
-/// Navigation in a level-sized world: an 80 x 80 floor with 160 crates and walls, a raised platform
-/// with a ramp. Goals: a bake ≤ 150 ms; 100 agents walking, each sent to a new far point once a second
-/// (spread over the frames), ≤ 1 ms per frame on average; no bytes allocated per steady frame.
+/// Navigation on a real level's mesh: the level is loaded (its navigation surface bakes it), then 100,
+/// 200 and 400 agents walk that mesh in a host of their own. Goals: the level's bake ≤ 150 ms; 100
+/// agents, each sent to a new far point once a second (spread over the frames), ≤ 1 ms per frame on
+/// average; the cost linear in the number of agents (400 ≤ 4.5 × 100); no bytes allocated per steady frame.
 /// </summary>
 public sealed class NavigationBenchmark : IBenchmark
 {
-    private const float Size = 80f;
-    private const int Agents = 100;
+    /// <summary>The level with the most enemies on the longest open ground.</summary>
+    private const string LevelName = "level_10";
+
+    private static readonly int[] AgentCounts = { 100, 200, 400 };
     private const int Frames = 1200;
 
     public string Name => "navigation";
@@ -23,45 +26,34 @@ public sealed class NavigationBenchmark : IBenchmark
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-navigation-" + Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new HostOptions { DataDirectory = dir, LogToConsole = false, LogToFile = false });
-        var input = Level(new Random(11));
-        var settings = new NavBakeSettings { AgentRadius = 0.4f, AgentHeight = 1.8f, CellSize = 0.25f };
+        var mesh = BakeLevel(out var bounds);
+        Crowd(mesh, bounds, AgentCounts[0], false); // warm-up: every path of the loops compiled at full speed
 
-        host.Navigation.Bake(input, settings); // warm-up
-        var times = new List<double>();
-        NavMesh mesh = null!;
-        for (int i = 0; i < 7; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            mesh = host.Navigation.Bake(input, settings);
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        times.Sort();
-        Console.WriteLine($"bake 80x80 ({input.TriangleCount} triangles, cell {settings.CellSize}): median {times[times.Count / 2]:0.0} ms, best {times[0]:0.0} ms (goal <= 150 ms)");
-        Console.WriteLine($"  {mesh.CellCount} walkable cells, {mesh.RegionCount} regions");
+        var repathing = new double[AgentCounts.Length];
+        var chasing = new double[AgentCounts.Length];
+        for (int k = 0; k < AgentCounts.Length; k++)
+            (repathing[k], chasing[k]) = Crowd(mesh, bounds, AgentCounts[k], true);
+        int last = AgentCounts.Length - 1;
+        Console.WriteLine($"cost of {AgentCounts[last]} agents over {AgentCounts[0]}: re-pathing {repathing[last] / repathing[0]:0.00}x, chasing {chasing[last] / chasing[0]:0.00}x (goal <= {AgentCounts[last] / AgentCounts[0] * 1.125:0.0}x)");
+    }
 
-        var random = new Random(5);
-        var points = new Vector3[512];
-        for (int i = 0; i < points.Length;)
-        {
-            var p = new Vector3((float)random.NextDouble() * Size, 0.5f, (float)random.NextDouble() * Size);
-            if (host.Navigation.SamplePosition(p, 1f, out var hit)) points[i++] = hit.Position;
-        }
-        var agents = new NavMeshAgent[Agents];
-        for (int i = 0; i < Agents; i++)
-        {
-            var o = new SceneObject(host, "agent " + i);
-            o.Transform.Position = points[i];
-            agents[i] = o.AddComponent<NavMeshAgent>();
-            agents[i].Radius = 0.4f;
-        }
-        int next = Agents;
+    /// <summary>
+    /// <paramref name="count"/> agents on the mesh in a host of their own, first re-pathing, then chasing;
+    /// returns both phases' milliseconds per frame. The first count also times the mesh queries.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static (double Repathing, double Chasing) Crowd(NavMesh mesh, (Vector3 Min, Vector3 Max) bounds, int count, bool print)
+    {
+        using var host = NewHost();
+        host.Navigation.SetMesh(mesh);
+        var points = Points(host, bounds, new Random(5));
+        var agents = Agents(host, points, count);
+        int next = count;
         void Drive(int frame)
         {
             // Each agent gets a new destination once a second (60 frames), the agents' turns spread out.
-            for (int i = 0; i < Agents; i++)
-                if ((frame + i * 60 / Agents) % 60 == 0)
+            for (int i = 0; i < count; i++)
+                if ((frame + i * 60 / count) % 60 == 0)
                     agents[i].SetDestination(points[next++ & (points.Length - 1)]);
         }
         for (int f = 0; f < 240; f++)
@@ -70,98 +62,174 @@ public sealed class NavigationBenchmark : IBenchmark
             host.Step(1f / 60f);
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int gcs = GC.CollectionCount(0);
-        var watch = Stopwatch.StartNew();
-        double worst = 0;
-        for (int f = 0; f < Frames; f++)
-        {
-            long start = watch.ElapsedTicks;
-            Drive(f);
-            host.Step(1f / 60f);
-            worst = Math.Max(worst, (watch.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
-        }
-        double ms = watch.Elapsed.TotalMilliseconds / Frames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long searches = host.Navigation.AgentSearchCount;
+        var repathing = Measure(host, Frames, Drive);
+        searches = host.Navigation.AgentSearchCount - searches;
         int moving = 0;
         foreach (var a in agents) if (a.Velocity.LengthSquared() > 0.01f) moving++;
-        Console.WriteLine($"{Agents} agents, each re-pathing once a second: {ms:0.000} ms per frame on average, worst {worst:0.000} ms (goal <= 1 ms)");
-        Console.WriteLine($"  {moving} moving at the end; {allocated / (double)Frames:0.#} bytes allocated per frame (goal 0), {GC.CollectionCount(0) - gcs} gen-0 collections");
+        if (print)
+        {
+            Console.WriteLine($"{count} agents, each re-pathing once a second: {repathing.Ms:0.000} ms per frame on average, worst {repathing.Worst:0.000} ms{(count == 100 ? " (goal <= 1 ms)" : "")}");
+            Console.WriteLine($"  {searches / (double)Frames:0.0} searches per frame, {moving} moving at the end; {repathing.Bytes:0.#} bytes allocated per frame (goal 0), {repathing.Gcs} gen-0 collections");
+        }
 
         // Chasing: every agent re-sent every frame to a point one speed-length towards a target that
-        // circles the level, the way enemies chase the player cell.
-        bytes = GC.GetAllocatedBytesForCurrentThread();
-        watch.Restart();
-        worst = 0;
-        int worstFrame = 0;
-        for (int f = 0; f < Frames; f++)
+        // runs up and down the level, the way enemies chase the player cell.
+        var lag = new int[count];
+        int longest = 0;
+        searches = host.Navigation.AgentSearchCount;
+        var chasing = Measure(host, Frames, f => Chase(agents, f, bounds, lag, ref longest));
+        searches = host.Navigation.AgentSearchCount - searches;
+        if (print)
         {
-            long start = watch.ElapsedTicks;
-            Chase(agents, f);
-            host.Step(1f / 60f);
-            double took = (watch.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
-            if (took > worst) { worst = took; worstFrame = f; }
+            Console.WriteLine($"{count} agents chasing, destination re-sent every frame: {chasing.Ms:0.000} ms per frame on average, worst {chasing.Worst:0.000} ms; {chasing.Bytes:0.#} bytes per frame");
+            Console.WriteLine($"  {searches / (double)Frames:0.0} searches per frame; longest an agent's path end lagged behind where it was sent: {longest / 60.0:0.00} s");
+            if (count == AgentCounts[0]) Queries(host, points);
         }
-        ms = watch.Elapsed.TotalMilliseconds / Frames;
-        allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"{Agents} agents chasing, destination re-sent every frame: {ms:0.000} ms per frame on average, worst {worst:0.000} ms (frame {worstFrame}); {allocated / (double)Frames:0.#} bytes per frame");
+        return (repathing.Ms, chasing.Ms);
+    }
 
+    /// <summary>Loads the level, takes the mesh its surface baked, and times baking it again.</summary>
+    private static NavMesh BakeLevel(out (Vector3 Min, Vector3 Max) bounds)
+    {
+        using var host = NewHost();
+        host.LoadScene(LevelName);
+        host.RunFrames(1);
+        var surface = host.FindObjectOfType<NavMeshSurface>() ?? throw new InvalidOperationException($"{LevelName} has no navigation surface");
+        surface.Bake(); // warm-up
+        var times = new List<double>();
+        NavMesh mesh = null!;
+        for (int i = 0; i < 7; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            mesh = surface.Bake();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        bounds = Bounds(mesh);
+        var size = bounds.Max - bounds.Min;
+        Console.WriteLine($"bake {LevelName} ({size.X:0} x {size.Z:0} units, cell {surface.CellSize}): median {times[times.Count / 2]:0.0} ms, best {times[0]:0.0} ms (goal <= 150 ms)");
+        Console.WriteLine($"  {mesh.CellCount} walkable cells, {mesh.RegionCount} regions");
+        return mesh;
+    }
+
+    /// <summary>Path searches between far points of the level, and nearest-point queries.</summary>
+    private static void Queries(GameHost host, Vector3[] points)
+    {
         var path = new NavPath();
-        var sw2 = Stopwatch.StartNew();
-        int paths = 0;
+        var sw = Stopwatch.StartNew();
+        const int paths = 5000;
         long expanded = 0;
-        for (int i = 0; i < 20_000; i++)
+        for (int i = 0; i < paths; i++)
         {
             host.Navigation.CalculatePath(points[i & 511], points[(i * 7 + 3) & 511], path);
             expanded += host.Navigation.LastSearchExpanded;
-            paths++;
         }
-        Console.WriteLine($"path across the level: {sw2.Elapsed.TotalMilliseconds * 1000 / paths:0.0} us each, {expanded / (double)paths:0} regions expanded on average");
-        var sw3 = Stopwatch.StartNew();
+        Console.WriteLine($"path across the level: {sw.Elapsed.TotalMilliseconds * 1000 / paths:0.0} us each, {expanded / (double)paths:0} regions expanded on average");
+        sw.Restart();
         int found = 0;
         for (int i = 0; i < 200_000; i++)
         {
             var p = points[i & 511] + new Vector3((i % 7) * 0.3f, 0.5f, (i % 5) * 0.3f);
             if (host.Navigation.SamplePosition(p, 2f, out _)) found++;
         }
-        Console.WriteLine($"nearest point within 2: {200_000 / sw3.Elapsed.TotalSeconds / 1e6:0.00} M per second ({found} found)");
+        Console.WriteLine($"nearest point within 2: {200_000 / sw.Elapsed.TotalSeconds / 1e6:0.00} M per second ({found} found)");
     }
 
-    /// <summary>One frame of chasing.</summary>
-    private static void Chase(NavMeshAgent[] agents, int frame)
+    private static GameHost NewHost() => new(new HostOptions
     {
-        float angle = frame / 60f * 0.3f;
-        var target = new Vector3(Size / 2 + MathF.Cos(angle) * 25f, 0f, Size / 2 + MathF.Sin(angle) * 25f);
+        DataDirectory = Path.Combine(Path.GetTempPath(), "dm-bench-navigation-" + Guid.NewGuid().ToString("N")),
+        LogToConsole = false,
+        LogToFile = false,
+        RandomSeed = 1,
+    });
+
+    /// <summary>The ground rectangle the mesh's walkable places cover.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(NavMesh mesh)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        // The mesh keeps its grid to itself: sample a coarse lattice over a generous rectangle instead.
+        for (float z = -50f; z < 1000f; z += 1f)
+        for (float x = -50f; x < 100f; x += 1f)
+        {
+            if (!mesh.SamplePosition(new Vector3(x, 0f, z), 0.5f, out var hit)) continue;
+            min = Vector3.Min(min, hit.Position);
+            max = Vector3.Max(max, hit.Position);
+        }
+        return (min, max);
+    }
+
+    /// <summary>512 points on the mesh, spread over the level.</summary>
+    private static Vector3[] Points(GameHost host, (Vector3 Min, Vector3 Max) bounds, Random random)
+    {
+        var points = new Vector3[512];
+        var size = bounds.Max - bounds.Min;
+        for (int i = 0; i < points.Length;)
+        {
+            var p = bounds.Min + new Vector3((float)random.NextDouble() * size.X, 0.5f, (float)random.NextDouble() * size.Z);
+            p.Y = bounds.Min.Y + (float)random.NextDouble() * (size.Y + 0.5f);
+            if (host.Navigation.SamplePosition(p, 1f, out var hit)) points[i++] = hit.Position;
+        }
+        return points;
+    }
+
+    private static NavMeshAgent[] Agents(GameHost host, Vector3[] points, int count)
+    {
+        var agents = new NavMeshAgent[count];
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject(host, "agent " + i);
+            o.Transform.Position = points[i % points.Length];
+            agents[i] = o.AddComponent<NavMeshAgent>();
+            agents[i].Radius = 0.4f;
+        }
+        return agents;
+    }
+
+    private readonly record struct Timing(double Ms, double Worst, double Bytes, int Gcs);
+
+    private static Timing Measure(GameHost host, int frames, Action<int> drive)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        var watch = Stopwatch.StartNew();
+        double worst = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            long start = watch.ElapsedTicks;
+            drive(f);
+            host.Step(1f / 60f);
+            worst = Math.Max(worst, (watch.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+        }
+        double ms = watch.Elapsed.TotalMilliseconds / frames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return new Timing(ms, worst, allocated / (double)frames, GC.CollectionCount(0) - gcs);
+    }
+
+    /// <summary>
+    /// One frame of chasing. <paramref name="lag"/> counts, per agent, the frames in a row its path has
+    /// (a complete one) ended farther from where it was sent than a path end is moved onto the mesh: the time it waits for its search.
+    /// </summary>
+    private static void Chase(NavMeshAgent[] agents, int frame, (Vector3 Min, Vector3 Max) bounds, int[] lag, ref int longest)
+    {
+        float t = frame / 60f;
+        var size = bounds.Max - bounds.Min;
+        // Up and down the road at 4 units a second, weaving across it.
+        float along = (t * 4f) % (2f * size.Z);
+        if (along > size.Z) along = 2f * size.Z - along;
+        var target = new Vector3(bounds.Min.X + size.X * (0.5f + 0.4f * MathF.Sin(t * 0.7f)), bounds.Min.Y, bounds.Min.Z + along);
         for (int i = 0; i < agents.Length; i++)
         {
-            var p = agents[i].Transform.Position;
+            var agent = agents[i];
+            var p = agent.Transform.Position;
             var d = target - p;
             float len = d.Length();
-            agents[i].SetDestination(len > 1e-5f ? p + d * (agents[i].Speed / len) : p);
+            agent.SetDestination(len > 1e-5f ? p + d * (agent.Speed / len) : p);
+            var end = agent.Path.End;
+            float dx = end.X - agent.Destination.X, dz = end.Z - agent.Destination.Z;
+            lag[i] = agent.PathStatus == NavPathStatus.Complete && dx * dx + dz * dz > 2.5f * 2.5f ? lag[i] + 1 : 0;
+            if (lag[i] > longest) longest = lag[i];
         }
-    }
-
-    /// <summary>Floor, boundary walls, crates scattered on a loose grid, two long walls, a platform with a ramp.</summary>
-    private static NavBakeInput Level(Random random)
-    {
-        var input = new NavBakeInput();
-        input.AddBox(new Vector3(0, -1, 0), new Vector3(Size, 0, Size));
-        input.AddBox(new Vector3(-1, 0, 0), new Vector3(0, 3, Size));
-        input.AddBox(new Vector3(Size, 0, 0), new Vector3(Size + 1, 3, Size));
-        input.AddBox(new Vector3(0, 0, -1), new Vector3(Size, 3, 0));
-        input.AddBox(new Vector3(0, 0, Size), new Vector3(Size, 3, Size + 1));
-        for (int i = 0; i < 160; i++)
-        {
-            var c = new Vector3((float)random.NextDouble() * Size, 0, (float)random.NextDouble() * Size);
-            var half = new Vector3(0.4f + (float)random.NextDouble() * 1.2f, 0.5f + (float)random.NextDouble(), 0.4f + (float)random.NextDouble() * 1.2f);
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.PI);
-            input.AddBox(c + new Vector3(0, half.Y, 0), half, turn);
-        }
-        input.AddBox(new Vector3(20, 0, 10), new Vector3(20.5f, 3, 50));
-        input.AddBox(new Vector3(30, 0, 60), new Vector3(70, 3, 60.5f));
-        input.AddBox(new Vector3(55, 0, 20), new Vector3(70, 1.2f, 35));
-        input.AddTriangle(new Vector3(47, 0, 25), new Vector3(55, 1.2f, 25), new Vector3(55, 1.2f, 29));
-        input.AddTriangle(new Vector3(47, 0, 25), new Vector3(55, 1.2f, 29), new Vector3(47, 0, 29));
-        return input;
     }
 }

@@ -27,10 +27,10 @@ public static class SceneWriter
             Group("Level", layout.Blocks.Select((b, i) => Instance(TemplateOf(b.Kind), $"{b.Kind} {i:000}", b.Center, b.Rotation, b.Size))),
             Empty("StartPoint", layout.Start + new Vector3(0, StartHover, 0)),
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
-            Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker) == null).Select(a => Empty(a.Name, a.Position))),
+            Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
-        var props = layout.Anchors.Where(a => PropOf(a.Marker) != null).ToList();
-        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker)!, a.Name, a.Position))));
+        var props = layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) != null).ToList();
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, Instance("level_flow", "LevelFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
@@ -51,6 +51,17 @@ public static class SceneWriter
         LevelMarker.Morsel => "prop_morsel",
         _ => null,
     };
+
+    /// <summary>Levels whose enemy places hold a soldier until the spawner places them.</summary>
+    public static readonly string[] SoldierLevels = { "level_01", "level_02", "level_03", "level_04", "level_05" };
+
+    /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
+    public static string? PropOf(LevelMarker marker, string levelName) =>
+        marker == LevelMarker.Enemy && Array.IndexOf(SoldierLevels, levelName) >= 0 ? "enemy_melee" : PropOf(marker);
+
+    /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
+    private static Quaternion RotationOf(LevelMarker marker) =>
+        marker == LevelMarker.Enemy ? new Quaternion(0f, 1f, 0f, 0f) : Quaternion.Identity;
 
     public static string TemplateOf(BlockKind kind) => kind switch
     {

@@ -59,6 +59,11 @@ public sealed class NavMeshAgent : Behaviour
     private double _lastSearch = double.NegativeInfinity;
     private Vector3 _written;
 
+    // Where the host's agent grid files this agent (see AgentGrid).
+    internal int GridX, GridZ;
+    internal NavMeshAgent? GridNext, GridPrev;
+    internal bool InGrid;
+
     /// <summary>The point the agent was last sent to (as asked, not moved onto the mesh).</summary>
     public Vector3 Destination
     {
@@ -246,15 +251,20 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    /// <summary>Half of each overlap with another agent, pushed away from it.</summary>
+    /// <summary>Half of each overlap with another agent, pushed away from it; the others are found through the host's agent grid.</summary>
     private Vector3 Separation(Vector3 pos)
     {
         var push = Vector3.Zero;
-        var agents = Host.Navigation.Agents;
-        for (int i = 0; i < agents.Count; i++)
+        var world = Host.Navigation;
+        var grid = world.Grid;
+        grid.Refresh(world.AgentList, Host.Time.FrameCount);
+        grid.Range(pos, Radius + MathF.Max(Radius, grid.MaxRadius), out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        for (var other = grid.First(x, z); other != null; other = other.GridNext)
         {
-            var other = agents[i];
-            if (other == this || other._node < 0) continue;
+            // A bucket also holds the agents of cells that hash alike: each agent is taken in its own cell only.
+            if (other.GridX != x || other.GridZ != z || other == this || other._node < 0) continue;
             var op = other.Transform.Position;
             float dx = pos.X - op.X, dz = pos.Z - op.Z;
             float min = Radius + other.Radius;
@@ -265,10 +275,7 @@ public sealed class NavMeshAgent : Behaviour
             {
                 // Exactly on top of each other: part along a direction fixed by their order.
                 float a = (Order * 0.618034f - other.Order * 0.381966f) * MathF.Tau;
-                dx = MathF.Cos(a);
-                dz = MathF.Sin(a);
-                d = 1f;
-                push += new Vector3(dx, 0f, dz) * (min * 0.5f);
+                push += new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (min * 0.5f);
                 continue;
             }
             push += new Vector3(dx / d, 0f, dz / d) * ((min - d) * 0.5f);
@@ -347,6 +354,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         Transform.Position = p;
         _written = Transform.Position;
+        Host.Navigation.Grid.Moved(this, _written, Host.Time.FrameCount);
     }
 
     private static float Ground(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

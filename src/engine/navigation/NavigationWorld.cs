@@ -128,7 +128,20 @@ public sealed class NavigationWorld
         return true;
     }
 
-    internal void Register(NavMeshAgent agent) => _agents.Add(agent);
+    /// <summary>The enabled agents filed by where they stand, for finding neighbours.</summary>
+    internal AgentGrid Grid { get; } = new();
 
-    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+    internal List<NavMeshAgent> AgentList => _agents;
+
+    internal void Register(NavMeshAgent agent)
+    {
+        _agents.Add(agent);
+        Grid.Add(agent, _host.Time.FrameCount);
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        _agents.Remove(agent);
+        Grid.Remove(agent);
+    }
 }

@@ -41,7 +41,10 @@ public class Eatable : Behaviour
     {
         poolController ??= Host.FindObjectOfType<ObjectPoolController>();
         if (particlesPOD != null && poolController != null) poolController.GetObject(particlesPOD, Transform.Position);
-        OnEaten(this);
+        RaiseEaten();
         SceneObject.Despawn(false);
     }
+
+    /// <summary>Raises <see cref="OnEaten"/>; for eatables that eat differently (a soldier dies instead).</summary>
+    protected void RaiseEaten() => OnEaten(this);
 }

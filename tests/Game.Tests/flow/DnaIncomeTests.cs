@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.UI;
 using Game.Tests.Player;
+using Quillon.GameSaver;
 using ToolsAndMechanics.UserInterfaceManager;
 
 namespace Game.Tests.Flow;
@@ -49,6 +50,37 @@ public class DnaIncomeTests
             .Single(t => t.resourceKey == ResourceKeys.DNA).GetComponent<Text>()!;
         Assert.Equal(total.ToString(), label.Content);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void The_dna_eaten_before_a_defeat_is_kept_when_the_level_is_tried_again()
+    {
+        using var f = new LevelFlowFixture(position: 1, view: 2, developmentBuild: false); // a release run loads the saved level at start
+        var host = f.Host;
+        host.RunFrames(2, CellTestRig.Dt);
+        Assert.Equal("level_01", host.Scenes.ActiveScene.Name);
+        var cell = host.FindObjectOfType<PlayerEntity>()!;
+        var under = cell.Transform.Position - new Vector3(0, cell.MovementComponent!.distToSurfMin, 0);
+        var morsel = Food(host, "prop_morsel", under, dna: 6, secondCollider: false);
+        var joystick = host.FindObjectOfType<Joystick>()!;
+        joystick.Press(Vector2.Zero);
+        host.RunFrames(5, CellTestRig.Dt);
+        joystick.Release();
+        Assert.True(morsel.IsDestroyed);
+
+        host.FindObjectOfType<EndGameController>()!.Defeat();
+        var tryAgain = f.Windows.GetWindow("DefeatWindow").SceneObject.Transform.Find("TryAgainButton")!.SceneObject.GetComponent<Button>()!;
+        Assert.True(tryAgain.Click());
+        host.RunFrames(2, CellTestRig.Dt);
+
+        Assert.Equal("level_01", host.Scenes.ActiveScene.Name);
+        var resources = host.FindObjectOfType<PlayerResourcesManager>()!;
+        Assert.Equal(6, resources.GetValuePers(ResourceKeys.DNA));
+        Assert.Equal(0, resources.GetValueTemp(ResourceKeys.DNA)); // the level's own count starts again
+        Assert.Equal("6", WindowsController.Instance!.GetWindow("GameWindow").SceneObject.GetComponentsInChildren<ResourceFieldText>()
+            .Single(t => t.resourceKey == ResourceKeys.DNA).GetComponent<Text>()!.Content);
+        string json = JsonSaver.EncryptOrDecrypt(File.ReadAllText(f.SavePath), GameSaverSettings.BuiltInEncryptionKey);
+        Assert.Contains("\"_keys\":[\"dna\"],\"_values\":[6]", json);
     }
 
     private static SceneObject Food(GameHost host, string template, Vector3 at, int? dna, bool secondCollider)

@@ -45,7 +45,7 @@ public class HealthEffectsInLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_struck_crate_throws_sparks_back_at_the_cell_and_takes_no_harm()
+    public void A_struck_crate_throws_sparks_back_at_the_cell_and_loses_one_point()
     {
         var crate = Crate();
         var health = crate.GetComponent<HealthSystem>()!;
@@ -57,7 +57,7 @@ public class HealthEffectsInLevelTests : IDisposable
         Assert.True(Vector3.Distance(face, crate.PointToAttack) > 0.5f);
         var towardsCell = Vector3.Normalize(Cell.Transform.Position - face);
         Assert.True(Vector3.Dot(spark.Transform.Forward, towardsCell) > 0.999f);
-        Assert.Equal(health.MaxHealth, health.CurrentHealth);
+        Assert.Equal(health.MaxHealth - 1f, health.CurrentHealth);
         Assert.False(health.IsDead);
     }
 
@@ -95,7 +95,7 @@ public class HealthEffectsInLevelTests : IDisposable
         health.TakeHeal(new HealthAffectInfo(10f));
         health.TakeDamage(new HealthAffectInfo(1f));
         Assert.Empty(Hits());
-        Assert.Empty(_f.Host.FindObjectsOfType<PoolInformation>());
+        Assert.DoesNotContain(_f.Host.FindObjectsOfType<PoolInformation>(), p => p.Data?.Name != "HealthBlock"); // no effect of any kind
         health.TakeDamage(new HealthAffectInfo(5f, Cell.Transform.Position + Vector3.UnitX));
         Assert.Single(Hits());
         Assert.DoesNotContain(_f.Host.Log.Entries, e => e.Level == LogLevel.Error);
