@@ -95,6 +95,7 @@ public class CellAttackerTests
         using var rig = new HuntRig();
         rig.FoldOnly(3);
         var crate = rig.Place("prop_crate", 2.5f, 0);
+        crate.GetComponent<HealthSystem>()!.SetMaxHealth(1000f, true); // it must outlast the strikes counted
         var times = new List<float>();
         crate.GetComponent<Attackable>()!.OnAttackRecieved.AddListener(() => times.Add((float)rig.Host.Time.Time));
         while (times.Count == 0) rig.Step();
