@@ -26,8 +26,15 @@ public static class Program
             string? shot = options.ScreenshotPath != null ? StartupChecks.ScreenshotPath(options.ScreenshotPath) : null;
             var (width, height) = WindowSize.Fit(options, DisplayCheck.Probe());
             string data = DataFolder.For(options);
-            using var folderLock = DataFolderLock.Acquire(data);
-            return new DesktopApp(options, new RunPlace(content, data, shot, width, height)).Run();
+            try
+            {
+                using var folderLock = DataFolderLock.Acquire(data);
+                return new DesktopApp(options, new RunPlace(content, data, shot, width, height)).Run();
+            }
+            finally
+            {
+                if (DataFolder.IsThrowaway(options)) DataFolder.Remove(data);
+            }
         }
         catch (StartupFault fault)
         {

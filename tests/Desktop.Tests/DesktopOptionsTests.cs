@@ -49,4 +49,21 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--measure" }, true)]
     public void SceneScreenshotAndMeasureRunsAreDevelopmentRuns(string[] args, bool development) =>
         Assert.Equal(development, DesktopOptions.Parse(args).IsDevelopmentRun);
+
+    [Theory]
+    [InlineData(new[] { "--data", "/d" }, "/d", false)]
+    [InlineData(new[] { "--data", "/d", "--scene", "level_02" }, "/d/dev", false)]
+    [InlineData(new[] { "--data", "/d", "--screenshot", "a.png" }, "/d/dev", false)] // a folder named is kept
+    [InlineData(new[] { "--scene", "level_02", "--frames", "5" }, null, true)]       // a one-off run: a folder of its own
+    [InlineData(new[] { "--measure" }, "dev", false)]                               // runs until closed: the dev folder
+    public void Each_kind_of_run_has_its_data_folder(string[] args, string? expected, bool throwaway)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var options = DesktopOptions.Parse(args);
+        string folder = DataFolder.For(options);
+        Assert.Equal(throwaway, DataFolder.IsThrowaway(options));
+        if (throwaway) Assert.StartsWith(Path.GetTempPath(), folder);
+        else if (expected == "dev") Assert.Equal(Path.Combine(Engine.Core.HostOptions.DefaultDataDirectory(), "dev"), folder);
+        else Assert.Equal(expected, folder);
+    }
 }

@@ -19,6 +19,7 @@ public sealed class NavigationBenchmark : IBenchmark
 
     private static readonly int[] AgentCounts = { 100, 200, 400 };
     private const int Frames = 1200;
+    private const int Repeats = 3;
 
     public string Name => "navigation";
 
@@ -27,22 +28,36 @@ public sealed class NavigationBenchmark : IBenchmark
     public void Run()
     {
         var mesh = BakeLevel(out var bounds);
-        Crowd(mesh, bounds, AgentCounts[0], false); // warm-up: every path of the loops compiled at full speed
+        Crowd(mesh, bounds, AgentCounts[0]); // warm-up: every path of the loops compiled at full speed
 
         var repathing = new double[AgentCounts.Length];
         var chasing = new double[AgentCounts.Length];
         for (int k = 0; k < AgentCounts.Length; k++)
-            (repathing[k], chasing[k]) = Crowd(mesh, bounds, AgentCounts[k], true);
+        {
+            int count = AgentCounts[k];
+            // The same runs again in fresh hosts (the same work each time): the quickest shows the cost
+            // best on a machine others are busy on. Worst frames and bytes are the worst of all runs.
+            var runs = new CrowdResult[Repeats];
+            for (int r = 0; r < Repeats; r++) runs[r] = Crowd(mesh, bounds, count);
+            var rp = runs.MinBy(x => x.Repathing.Ms);
+            var ch = runs.MinBy(x => x.Chasing.Ms);
+            repathing[k] = rp.Repathing.Ms;
+            chasing[k] = ch.Chasing.Ms;
+            Console.WriteLine($"{count} agents, each re-pathing once a second: {rp.Repathing.Ms:0.000} ms per frame on average, worst {runs.Max(x => x.Repathing.Worst):0.000} ms{(k == 0 ? " (goal <= 1 ms)" : "")}");
+            Console.WriteLine($"  {rp.RepathSearches:0.0} searches per frame, {rp.Moving} moving at the end; {runs.Max(x => x.Repathing.Bytes):0.#} bytes allocated per frame (goal 0), {runs.Max(x => x.Repathing.Gcs)} gen-0 collections");
+            Console.WriteLine($"{count} agents chasing, destination re-sent every frame: {ch.Chasing.Ms:0.000} ms per frame on average, worst {runs.Max(x => x.Chasing.Worst):0.000} ms; {runs.Max(x => x.Chasing.Bytes):0.#} bytes per frame");
+            Console.WriteLine($"  {ch.ChaseSearches:0.0} searches per frame; longest an agent's path end lagged behind where it was sent: {ch.LongestLag / 60.0:0.00} s");
+            if (k == 0) Queries(mesh, bounds);
+        }
         int last = AgentCounts.Length - 1;
         Console.WriteLine($"cost of {AgentCounts[last]} agents over {AgentCounts[0]}: re-pathing {repathing[last] / repathing[0]:0.00}x, chasing {chasing[last] / chasing[0]:0.00}x (goal <= {AgentCounts[last] / AgentCounts[0] * 1.125:0.0}x)");
     }
 
-    /// <summary>
-    /// <paramref name="count"/> agents on the mesh in a host of their own, first re-pathing, then chasing;
-    /// returns both phases' milliseconds per frame. The first count also times the mesh queries.
-    /// </summary>
+    private readonly record struct CrowdResult(Timing Repathing, double RepathSearches, int Moving, Timing Chasing, double ChaseSearches, int LongestLag);
+
+    /// <summary><paramref name="count"/> agents on the mesh in a host of their own, first re-pathing, then chasing.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static (double Repathing, double Chasing) Crowd(NavMesh mesh, (Vector3 Min, Vector3 Max) bounds, int count, bool print)
+    private static CrowdResult Crowd(NavMesh mesh, (Vector3 Min, Vector3 Max) bounds, int count)
     {
         using var host = NewHost();
         host.Navigation.SetMesh(mesh);
@@ -64,14 +79,9 @@ public sealed class NavigationBenchmark : IBenchmark
 
         long searches = host.Navigation.AgentSearchCount;
         var repathing = Measure(host, Frames, Drive);
-        searches = host.Navigation.AgentSearchCount - searches;
+        double repathSearches = (host.Navigation.AgentSearchCount - searches) / (double)Frames;
         int moving = 0;
         foreach (var a in agents) if (a.Velocity.LengthSquared() > 0.01f) moving++;
-        if (print)
-        {
-            Console.WriteLine($"{count} agents, each re-pathing once a second: {repathing.Ms:0.000} ms per frame on average, worst {repathing.Worst:0.000} ms{(count == 100 ? " (goal <= 1 ms)" : "")}");
-            Console.WriteLine($"  {searches / (double)Frames:0.0} searches per frame, {moving} moving at the end; {repathing.Bytes:0.#} bytes allocated per frame (goal 0), {repathing.Gcs} gen-0 collections");
-        }
 
         // Chasing: every agent re-sent every frame to a point one speed-length towards a target that
         // runs up and down the level, the way enemies chase the player cell.
@@ -79,14 +89,8 @@ public sealed class NavigationBenchmark : IBenchmark
         int longest = 0;
         searches = host.Navigation.AgentSearchCount;
         var chasing = Measure(host, Frames, f => Chase(agents, f, bounds, lag, ref longest));
-        searches = host.Navigation.AgentSearchCount - searches;
-        if (print)
-        {
-            Console.WriteLine($"{count} agents chasing, destination re-sent every frame: {chasing.Ms:0.000} ms per frame on average, worst {chasing.Worst:0.000} ms; {chasing.Bytes:0.#} bytes per frame");
-            Console.WriteLine($"  {searches / (double)Frames:0.0} searches per frame; longest an agent's path end lagged behind where it was sent: {longest / 60.0:0.00} s");
-            if (count == AgentCounts[0]) Queries(host, points);
-        }
-        return (repathing.Ms, chasing.Ms);
+        double chaseSearches = (host.Navigation.AgentSearchCount - searches) / (double)Frames;
+        return new CrowdResult(repathing, repathSearches, moving, chasing, chaseSearches, longest);
     }
 
     /// <summary>Loads the level, takes the mesh its surface baked, and times baking it again.</summary>
@@ -114,8 +118,11 @@ public sealed class NavigationBenchmark : IBenchmark
     }
 
     /// <summary>Path searches between far points of the level, and nearest-point queries.</summary>
-    private static void Queries(GameHost host, Vector3[] points)
+    private static void Queries(NavMesh mesh, (Vector3 Min, Vector3 Max) bounds)
     {
+        using var host = NewHost();
+        host.Navigation.SetMesh(mesh);
+        var points = Points(host, bounds, new Random(5));
         var path = new NavPath();
         var sw = Stopwatch.StartNew();
         const int paths = 5000;

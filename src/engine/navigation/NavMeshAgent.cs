@@ -12,7 +12,8 @@ namespace Engine.Navigation;
 /// Paths are found at once (<see cref="PathPending"/> is always false) unless the agent searched less
 /// than <see cref="RepathInterval"/> ago. A destination that moves while
 /// the end of the path is in plain sight only moves the end; otherwise the path is found again, at most
-/// every <see cref="RepathInterval"/> seconds and within the host's <see cref="NavigationWorld.MaxSearchesPerFrame"/>.
+/// every <see cref="RepathInterval"/> seconds and within the host's <see cref="NavigationWorld.MaxSearchesPerFrame"/>;
+/// agents that must wait for their search take turns in the order they began to wait.
 /// Moving the object's transform from outside places the agent again at the nearest mesh point, as
 /// <see cref="Warp"/> does.
 /// </summary>
@@ -127,15 +128,19 @@ public sealed class NavMeshAgent : Behaviour
         if (HasPath && Vector3.DistanceSquared(target, _destination) < 1e-8f && !_repathPending) return true;
         _destination = target;
         if (HasPath && _path.Status == NavPathStatus.Complete && TryMoveEnd(target)) return true;
-        // Searched a moment ago (or the frame's allowance is used up): search later, from the update.
-        // Without this an agent that has reached the end of a partial path would search every frame.
+        // Searched a moment ago (or the frame's allowance is used up): wait in the host's queue and search
+        // in a later frame. Without this an agent that has reached the end of a partial path would search
+        // every frame. Agents already waiting go first.
+        var world = Host.Navigation;
         bool recent = Host.Time.Time - _lastSearch < RepathInterval;
-        if (recent || (HasPath && !Host.Navigation.TakeSearch(false)))
+        if (!recent && HasPath) world.ServeWaiting();
+        if (recent || (HasPath && !world.TakeSearch(false)))
         {
             _repathPending = true;
+            world.Wait(this);
             return true;
         }
-        if (!HasPath) Host.Navigation.TakeSearch(true);
+        if (!HasPath) world.TakeSearch(true);
         Search();
         return true;
     }
@@ -197,7 +202,7 @@ public sealed class NavMeshAgent : Behaviour
         float dt = Host.Time.Delta;
         if (dt <= 0f || !EnsureOnMesh()) return;
         var mesh = _mesh!;
-        if (_repathPending && Host.Time.Time - _lastSearch >= RepathInterval && Host.Navigation.TakeSearch(false)) Search();
+        Host.Navigation.ServeWaiting(); // the first agent of the frame lets the waiting ones search
 
         var pos = Transform.Position;
         float want = 0f;
@@ -304,6 +309,18 @@ public sealed class NavMeshAgent : Behaviour
         _path.SetLast(hit.Position);
         return true;
     }
+
+    /// <summary>Waits in the host's search queue.</summary>
+    internal bool Queued;
+
+    /// <summary>Still wants the new path it waits for (false once it got a path otherwise, or was disabled).</summary>
+    internal bool WantsSearch => _repathPending;
+
+    /// <summary>Its re-path interval has passed at <paramref name="time"/>.</summary>
+    internal bool ReadyToSearch(double time) => time - _lastSearch >= RepathInterval;
+
+    /// <summary>Its turn in the host's search queue came.</summary>
+    internal void SearchFromQueue() => Search();
 
     private void Search()
     {

@@ -128,6 +128,17 @@ public sealed class NavigationWorld
         return true;
     }
 
+    private readonly SearchQueue _waiting = new();
+
+    /// <summary>Agents waiting for a path search (for tests and tuning).</summary>
+    internal int WaitingCount => _waiting.Count;
+
+    /// <summary>Queues an agent whose search must wait; see <see cref="SearchQueue"/>.</summary>
+    internal void Wait(NavMeshAgent agent) => _waiting.Add(agent);
+
+    /// <summary>Lets the queued agents that are due search, once a frame, before any other search of the allowance.</summary>
+    internal void ServeWaiting() => _waiting.Serve(this, _host.Time.FrameCount, _host.Time.Time);
+
     /// <summary>The enabled agents filed by where they stand, for finding neighbours.</summary>
     internal AgentGrid Grid { get; } = new();
 
@@ -136,6 +147,7 @@ public sealed class NavigationWorld
     internal void Register(NavMeshAgent agent)
     {
         _agents.Add(agent);
+        _waiting.Reserve(_agents.Count);
         Grid.Add(agent, _host.Time.FrameCount);
     }
 

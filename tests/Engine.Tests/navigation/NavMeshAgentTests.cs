@@ -245,6 +245,63 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void When_more_agents_want_searches_than_the_allowance_gives_they_take_turns()
+    {
+        using var host = LevelWithWall();
+        host.Navigation.MaxSearchesPerFrame = 1;
+        var agents = new NavMeshAgent[24];
+        for (int i = 0; i < agents.Length; i++)
+            agents[i] = NavTestLevel.Agent(host, new Vector3(-9 + (i % 2) * 1.2f, 0, -7 + (i / 2) * 1.2f), "agent " + i);
+        // A target behind the wall, moving every frame and re-sent to all: each agent wants a new path every
+        // 0.2 s (12 frames), twice what one search a frame allows for 24 agents.
+        var searches = new int[agents.Length];
+        var from = new Vector3[agents.Length];
+        for (int f = 0; f < 90; f++)
+        {
+            var target = new Vector3(5, 0, -4 + f * 0.08f);
+            foreach (var a in agents) a.SetDestination(target);
+            host.Step(1 / 60f);
+            for (int i = 0; i < agents.Length; i++)
+            {
+                // A new search starts the path where the agent stood.
+                if (f > 0 && agents[i].Path.CornerCount > 0 && agents[i].Path[0] != from[i]) searches[i]++;
+                from[i] = agents[i].Path.CornerCount > 0 ? agents[i].Path[0] : default;
+            }
+        }
+        // 89 frames give 89 searches, 3.7 an agent: none may be left out.
+        Assert.True(searches.Min() >= 2, $"searches per agent: {string.Join(", ", searches)}");
+    }
+
+    [Fact]
+    public void A_waiting_agent_that_is_disabled_gives_up_its_turn()
+    {
+        using var host = LevelWithWall();
+        host.Navigation.MaxSearchesPerFrame = 1;
+        var first = NavTestLevel.Agent(host, new Vector3(-8, 0, -4), "first");
+        var second = NavTestLevel.Agent(host, new Vector3(-8, 0, 4), "second");
+        first.SetDestination(new Vector3(-8, 0, -8));
+        second.SetDestination(new Vector3(-8, 0, 8));
+        host.RunFrames(30);
+
+        var goal = new Vector3(5, 0, 0);
+        host.Navigation.MaxSearchesPerFrame = 0; // both must wait
+        first.SetDestination(goal);
+        second.SetDestination(goal);
+        first.Enabled = false;
+        host.Navigation.MaxSearchesPerFrame = 1;
+        long searches = host.Navigation.AgentSearchCount;
+        host.Step(1 / 60f);
+
+        Assert.Equal(searches + 1, host.Navigation.AgentSearchCount);
+        Assert.Equal(goal.X, second.Path.End.X, 0.01f);
+        Assert.False(first.HasPath);
+        first.Enabled = true;
+        host.RunFrames(5);
+        Assert.False(first.HasPath); // its old wish was dropped with its path
+        Assert.Equal(0, host.Navigation.WaitingCount);
+    }
+
+    [Fact]
     public void Agent_without_a_mesh_refuses_destinations_and_joins_a_mesh_baked_later()
     {
         using var host = NavTestLevel.NewHost();
