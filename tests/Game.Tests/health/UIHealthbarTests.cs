@@ -40,6 +40,29 @@ public class UIHealthbarTests
     }
 
     [Fact]
+    public void The_low_health_glow_pulses_while_the_level_runs_and_goes_dark_when_health_is_back()
+    {
+        var (f, bar, cell) = Level();
+        using (f)
+        {
+            f.Host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            cell.ForcedSetHealth(20f, true);
+            var glow = bar.SceneObject.GetComponentInChildren<Engine.UI.CanvasGroup>()!;
+            float low = 1f, high = 0f;
+            for (int i = 0; i < 60; i++)
+            {
+                f.Host.Step(Dt);
+                low = MathF.Min(low, glow.Alpha);
+                high = MathF.Max(high, glow.Alpha);
+            }
+            Assert.True(low < 0.2f && high > 0.8f, $"glow alpha from {low} to {high}");
+            cell.ForcedSetHealth(60f, true);
+            f.Host.RunFrames(2, Dt);
+            Assert.Equal(0f, glow.Alpha);
+        }
+    }
+
+    [Fact]
     public void The_bar_of_the_next_level_follows_the_new_cell_and_a_maximum_of_zero_shows_an_empty_bar()
     {
         var (f, _, first) = Level();
