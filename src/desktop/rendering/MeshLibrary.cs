@@ -13,11 +13,13 @@ internal sealed class MeshLibrary : IDisposable
         _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
         _meshes[(int)PrimitiveShape.Cube] = Raylib.GenMeshCube(1, 1, 1);
         _meshes[(int)PrimitiveShape.Sphere] = Sphere(8, 12);
-        _meshes[(int)PrimitiveShape.Capsule] = Capsule();
+        _meshes[(int)PrimitiveShape.Capsule] = Capsule(12, 4);
         _meshes[(int)PrimitiveShape.Cylinder] = CenteredCylinder();
         _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _meshes[(int)PrimitiveShape.Ramp] = Ramp();
         _meshes[(int)PrimitiveShape.SmoothSphere] = Sphere(24, 32);
+        _meshes[(int)PrimitiveShape.CoarseSphere] = Sphere(5, 8);
+        _meshes[(int)PrimitiveShape.CoarseCapsule] = Capsule(8, 2);
     }
 
     public ref Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];
@@ -90,9 +92,8 @@ internal sealed class MeshLibrary : IDisposable
     }
 
     /// <summary>Two half spheres of radius 0.5 joined by a cylinder: 2 tall in all.</summary>
-    private static Mesh Capsule()
+    private static Mesh Capsule(int slices, int halfRings)
     {
-        const int slices = 12, halfRings = 4;
         var b = new MeshBuilder();
         int rings = 2 * (halfRings + 1);
         for (int r = 0; r < rings; r++)

@@ -14,4 +14,8 @@ internal enum PrimitiveShape
     Ramp,
     /// <summary>The sphere with more facets, for spheres big on screen (the cell's nucleus).</summary>
     SmoothSphere,
+    /// <summary>Fewer facets, for spheres a figure's head or hand wide: the software renderer pays per triangle.</summary>
+    CoarseSphere,
+    /// <summary>Fewer facets, for capsules a limb thick.</summary>
+    CoarseCapsule,
 }

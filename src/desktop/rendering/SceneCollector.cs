@@ -168,10 +168,19 @@ internal sealed class SceneCollector : IDisposable
     /// <summary>Spheres bigger than a metre get the finer mesh; small ones (heads) stay cheap.</summary>
     private const float SmoothSphereScale = 1.2f;
 
+    /// <summary>Spheres and capsules thinner than this (a soldier's head, limbs, hands) get the coarse meshes:
+    /// sixty figures of a dozen such parts would otherwise cost the software renderer most of a frame.</summary>
+    private const float CoarseScale = 0.4f;
+
     private static PrimitiveShape Shape(EShape shape, Engine.Core.Transform transform) => shape switch
     {
-        EShape.Sphere => MaxComponent(transform.LossyScale) >= SmoothSphereScale ? PrimitiveShape.SmoothSphere : PrimitiveShape.Sphere,
-        EShape.Capsule => PrimitiveShape.Capsule,
+        EShape.Sphere => MaxComponent(transform.LossyScale) switch
+        {
+            >= SmoothSphereScale => PrimitiveShape.SmoothSphere,
+            < CoarseScale => PrimitiveShape.CoarseSphere,
+            _ => PrimitiveShape.Sphere,
+        },
+        EShape.Capsule => Girth(transform.LossyScale) < CoarseScale ? PrimitiveShape.CoarseCapsule : PrimitiveShape.Capsule,
         EShape.Cylinder => PrimitiveShape.Cylinder,
         EShape.Plane => PrimitiveShape.Plane,
         EShape.Ramp => PrimitiveShape.Ramp,
@@ -292,6 +301,8 @@ internal sealed class SceneCollector : IDisposable
             o.Color = ToRaylib(t.Color);
         }
     }
+
+    private static float Girth(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Z));
 
     private static float MaxComponent(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

@@ -7,6 +7,8 @@ namespace Engine.Animation;
 /// events, transitions and hooks), transitions from any state, and the state it starts in (the first
 /// state when <see cref="DefaultState"/> is empty). An <see cref="Animator"/> runs it. A config asset:
 /// many animators share one, each with its own parameters, position and copies of the state hooks.
+/// With a <see cref="ClipSet"/> the states' clips are keyframe clips: their lengths and events come from
+/// there, and the animator poses the figure's parts with them.
 /// </summary>
 public sealed class AnimationController : ConfigAsset
 {
@@ -14,6 +16,9 @@ public sealed class AnimationController : ConfigAsset
     public List<AnimatorState> States = new();
     public List<AnimatorTransition> AnyStateTransitions = new();
     public string DefaultState = "";
+
+    /// <summary>The keyframe clips the states play, by name; without one the states only keep time (window animations).</summary>
+    public AnimationClipSet? ClipSet;
 
     private CompiledController? _compiled;
 

@@ -7,8 +7,9 @@ namespace Engine.Animation;
 /// the game's updates have set the parameters) it advances the current state by scaled frame time (real
 /// time with <see cref="UseUnscaledTime"/>), fires the animation events passed, calls the state hooks and
 /// takes at most one transition. Events reach <see cref="EventFired"/> and every enabled
-/// <see cref="IAnimationEventReceiver"/> on the same object. The renderer poses the figure from
-/// <see cref="GetCurrentStateInfo"/> (and the next state while <see cref="IsInTransition"/>).
+/// <see cref="IAnimationEventReceiver"/> on the same object. When the controller has keyframe clips the
+/// animator then poses the figure's parts below its object: the current state's clip, looped or held at
+/// its end, cross-faded into the next state's over the transition's duration.
 /// State and parameters are kept while the object is switched off; <see cref="ResetToDefault"/> starts over.
 /// </summary>
 public sealed class Animator : Behaviour
@@ -46,6 +47,10 @@ public sealed class Animator : Behaviour
     private float _fadeDuration;
     private bool _entered;
     private int _epoch;
+    private int[] _variant = Array.Empty<int>(); // by state: the clip variant picked when it was last entered
+    private CompiledController? _figureFor;
+    private CompiledController? _behavioursFor;
+    private FigurePose? _figure;
 
     /// <summary>Raised for each animation event, before the receivers on the object hear it.</summary>
     public event Action<AnimationEvent>? EventFired;
@@ -152,7 +157,7 @@ public sealed class Animator : Behaviour
         }
         _entered = true;
         _current = target;
-        _time = normalizedTime * State(target).Definition.ClipLength;
+        _time = normalizedTime * State(target).Length;
         Enter(target, _time);
     }
 
@@ -173,8 +178,37 @@ public sealed class Animator : Behaviour
         Build();
     }
 
-    /// <summary>Frame phase 6.</summary>
-    protected internal override void OnLateUpdate() => Tick(UseUnscaledTime ? Host.Time.UnscaledDelta : Host.Time.Delta);
+    /// <summary>Frame phase 6: advance, then pose the figure.</summary>
+    protected internal override void OnLateUpdate()
+    {
+        Tick(UseUnscaledTime ? Host.Time.UnscaledDelta : Host.Time.Delta);
+        Pose();
+    }
+
+    /// <summary>Writes the current clip, faded towards the next state's, onto the figure's parts.</summary>
+    private void Pose()
+    {
+        if (_figure == null || IsDestroyed || !Ready()) return;
+        var current = State(_current);
+        if (_next < 0)
+        {
+            _figure.Apply(current.Clips[_variant[_current]], ClipSeconds(_current, _time), current.Loops, null, 0f, false, 0f);
+            return;
+        }
+        var next = State(_next);
+        float weight = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        _figure.Apply(current.Clips[_variant[_current]], ClipSeconds(_current, _time), current.Loops,
+                      next.Clips[_variant[_next]], ClipSeconds(_next, _nextTime), next.Loops, weight);
+    }
+
+    /// <summary>Seconds into the clip shown: wrapped when looping, held at the end otherwise.</summary>
+    private float ClipSeconds(int state, double time)
+    {
+        var s = State(state);
+        float n = Normalized(state, time);
+        float progress = s.Loops ? n - MathF.Floor(n) : Math.Clamp(n, 0f, 1f);
+        return progress * s.Length;
+    }
 
     private void Tick(float dt)
     {
@@ -210,19 +244,19 @@ public sealed class Animator : Behaviour
         float before = Normalized(state, time);
         time += step * Math.Max(0f, s.Definition.Speed);
         float after = Normalized(state, time);
-        return FireEvents(s, before, after, epoch);
+        return FireEvents(s, s.EventSets[_variant[state]], before, after, epoch);
     }
 
     // Each event fires once per pass over its time: at t in [before, after) for each loop that window covers.
-    private bool FireEvents(CompiledController.State s, float before, float after, int epoch)
+    private bool FireEvents(CompiledController.State s, AnimationEventDefinition[] events, float before, float after, int epoch)
     {
-        if (after <= before || s.Events.Length == 0) return true;
+        if (after <= before || events.Length == 0) return true;
         int firstLoop = s.Loops ? (int)MathF.Floor(before) : 0;
         int lastLoop = s.Loops ? (int)MathF.Floor(after) : 0;
         if (lastLoop - firstLoop > MaxLoopsPerUpdate) firstLoop = lastLoop - MaxLoopsPerUpdate;
         for (int loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var e in s.Events)
+            foreach (var e in events)
             {
                 float t = e.Time + loop;
                 if (t < before || t >= after) continue;
@@ -300,7 +334,7 @@ public sealed class Animator : Behaviour
     private void Begin(int target, float duration, float offset)
     {
         _epoch++;
-        double start = offset * State(target).Definition.ClipLength;
+        double start = offset * State(target).Length;
         if (duration <= 0f)
         {
             int from = _current;
@@ -331,6 +365,7 @@ public sealed class Animator : Behaviour
 
     private void Enter(int state, double time)
     {
+        _variant[state] = PickVariant(state);
         var info = Info(state, time);
         foreach (var b in _behaviours[state]) Hook(b, info, "OnStateEnter", static (x, a, i) => x.OnStateEnter(a, i));
     }
@@ -360,15 +395,24 @@ public sealed class Animator : Behaviour
         catch (Exception e) { Host.Log.Error($"{b.GetType().Name}.{name} on '{SceneObject.Path}' ({info.Name}) failed: {e}"); }
     }
 
+    private int PickVariant(int state)
+    {
+        var s = State(state);
+        int count = s.ClipNames.Length;
+        if (count <= 1 || s.VariantParameter < 0) return 0;
+        float v = _values[s.VariantParameter].Float;
+        return float.IsFinite(v) ? Math.Clamp((int)MathF.Floor(v * count), 0, count - 1) : 0;
+    }
+
     private AnimatorStateInfo Info(int state, double time)
     {
         var s = State(state);
-        return new AnimatorStateInfo(s.Definition.Name, s.Hash, s.Definition.Clip, s.Definition.ClipLength, s.Loops, Normalized(state, time));
+        return new AnimatorStateInfo(s.Definition.Name, s.Hash, s.ClipNames[_variant[state]], s.Length, s.Loops, Normalized(state, time));
     }
 
     private float Normalized(int state, double time)
     {
-        float length = State(state).Definition.ClipLength;
+        float length = State(state).Length;
         if (length > 0f) return (float)(time / length);
         return time > 0 ? 1f : 0f;
     }
@@ -441,6 +485,13 @@ public sealed class Animator : Behaviour
     {
         _builtFor = Controller;
         _compiled = Controller!.Compile();
+        if (!ReferenceEquals(_figureFor, _compiled))
+        {
+            // Parts are found once per controller, not per frame; a swapped controller lets go of the old parts first.
+            _figure?.Restore();
+            _figureFor = _compiled;
+            _figure = _compiled.Bones.Length > 0 ? new FigurePose(_compiled, Transform, Host.Log) : null;
+        }
         if (!_compiled.ErrorsReported)
         {
             _compiled.ErrorsReported = true;
@@ -450,14 +501,21 @@ public sealed class Animator : Behaviour
         _values = new ParameterValue[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
             _values[i] = new ParameterValue { Float = parameters[i].DefaultFloat, Int = parameters[i].DefaultInt, Bool = parameters[i].DefaultBool };
-        _behaviours = new StateMachineBehaviour[_compiled.States.Length][];
-        for (int i = 0; i < _behaviours.Length; i++)
+        // The hooks are this animator's for as long as it runs one controller: a reset keeps them, so
+        // whoever holds one (a death hook's listener) still hears it after the object was reused.
+        if (!ReferenceEquals(_behavioursFor, _compiled))
         {
-            var prototypes = _compiled.States[i].Definition.Behaviours;
-            var own = new StateMachineBehaviour[prototypes.Count];
-            for (int j = 0; j < own.Length; j++) own[j] = prototypes[j].CreateInstance();
-            _behaviours[i] = own;
+            _behavioursFor = _compiled;
+            _behaviours = new StateMachineBehaviour[_compiled.States.Length][];
+            for (int i = 0; i < _behaviours.Length; i++)
+            {
+                var prototypes = _compiled.States[i].Definition.Behaviours;
+                var own = new StateMachineBehaviour[prototypes.Count];
+                for (int j = 0; j < own.Length; j++) own[j] = prototypes[j].CreateInstance();
+                _behaviours[i] = own;
+            }
         }
+        _variant = new int[_compiled.States.Length];
         _current = _compiled.DefaultState;
         _time = 0;
         _next = -1;
