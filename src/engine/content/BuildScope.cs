@@ -10,12 +10,14 @@ internal sealed class BuildScope
 {
     private readonly List<SceneObject> _roots = new();
 
-    public BuildScope(string file, SceneObject? templateRoot)
+    public BuildScope(ContentLibrary library, string file, SceneObject? templateRoot)
     {
+        Library = library;
         File = file;
         TemplateRoot = templateRoot;
     }
 
+    public ContentLibrary Library { get; }
     public string File { get; }
     public SceneObject? TemplateRoot { get; set; }
 

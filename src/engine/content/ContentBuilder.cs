@@ -13,6 +13,7 @@ internal sealed class ContentBuilder
     private readonly Scene _scene;
     private readonly List<SceneObject> _built = new();
     private readonly List<PendingFields> _pending = new();
+    private readonly List<CheckedComponent> _checked = new();
     private readonly List<string> _templateStack = new();
 
     public ContentBuilder(ContentLibrary library, Scene scene)
@@ -27,7 +28,7 @@ internal sealed class ContentBuilder
     /// <summary>The root objects of a scene file.</summary>
     public void BuildScene(string file, List<ObjectDefinition> roots)
     {
-        var scope = new BuildScope(file, null);
+        var scope = new BuildScope(_library, file, null);
         foreach (var def in roots)
         {
             var o = BuildObject(def, scope, null, file, track: true);
@@ -38,7 +39,7 @@ internal sealed class ContentBuilder
     /// <summary>A copy of a template as a new root (or under <paramref name="parent"/>).</summary>
     public SceneObject BuildTemplate(string name, Transform? parent) => BuildTemplateCopy(name, parent, "$", "(code)", track: true);
 
-    /// <summary>The second pass: every field of every built component.</summary>
+    /// <summary>The second pass: every field of every built component, then the components that check themselves.</summary>
     public void Complete()
     {
         foreach (var p in _pending)
@@ -57,6 +58,10 @@ internal sealed class ContentBuilder
             }
         }
         _pending.Clear();
+        foreach (var c in _checked)
+            if (!c.Holder.IsDestroyed && c.Holder.Components.Contains((Component)c.Component))
+                ContentCheck.Run(c.Component, new ContentCheck(_library, c.File, c.JsonPath, c.FieldsPath, c.Holder));
+        _checked.Clear();
     }
 
     /// <summary>Removes everything built; nothing of it had a lifecycle call.</summary>
@@ -65,6 +70,7 @@ internal sealed class ContentBuilder
         for (int i = _built.Count - 1; i >= 0; i--) _built[i].Teardown();
         _built.Clear();
         _pending.Clear();
+        _checked.Clear();
     }
 
     private SceneObject BuildObject(ObjectDefinition def, BuildScope scope, Transform? parent, string file, bool track)
@@ -90,7 +96,7 @@ internal sealed class ContentBuilder
             throw new ContentException(file, jsonPath, $"template cycle: {string.Join(" -> ", _templateStack)} -> {name}");
         var (templateFile, definition) = _library.GetTemplateDefinition(name);
         _templateStack.Add(name);
-        var scope = new BuildScope(templateFile, null);
+        var scope = new BuildScope(_library, templateFile, null);
         var root = BuildObject(definition, scope, parent, templateFile, track);
         scope.TemplateRoot = root;
         _templateStack.RemoveAt(_templateStack.Count - 1);
@@ -101,7 +107,7 @@ internal sealed class ContentBuilder
     {
         var root = BuildTemplateCopy(def.TemplateName!, parent, def.JsonPath + ".template", file, track);
         ApplySettings(root, def.Settings);
-        var inside = new BuildScope(file, root);
+        var inside = new BuildScope(_library, file, root);
         foreach (var ov in def.Overrides)
         {
             var target = inside.Resolve(ov.Path, root)
@@ -124,7 +130,11 @@ internal sealed class ContentBuilder
                 continue;
             }
             if (ov.Enabled is bool enabled) ((Behaviour)component).Enabled = enabled;
-            if (ov.Fields.Length > 0) _pending.Add(new PendingFields(component, ov.Fields, scope, target));
+            if (ov.Fields.Length > 0)
+            {
+                _pending.Add(new PendingFields(component, ov.Fields, scope, target));
+                BlameOverride(component, file, ov.JsonPath);
+            }
         }
         foreach (var c in def.Components) AddComponent(root, c, scope);
         foreach (var child in def.Children) BuildObject(child, scope, root.Transform, file, track: false);
@@ -153,6 +163,15 @@ internal sealed class ContentBuilder
         o.AddComponent(component);
         if (def.Enabled is bool enabled && component is Behaviour b) b.Enabled = enabled;
         if (def.Fields.Length > 0) _pending.Add(new PendingFields(component, def.Fields, scope, o));
+        if (component is IContentChecked checkable) _checked.Add(new CheckedComponent(checkable, o, scope.File, def.JsonPath, def.JsonPath + ".fields"));
+    }
+
+    // A component whose fields an override changed is judged by what the override wrote.
+    private void BlameOverride(Component component, string file, string overridePath)
+    {
+        for (int i = 0; i < _checked.Count; i++)
+            if (ReferenceEquals(_checked[i].Component, component))
+                _checked[i] = _checked[i] with { File = file, JsonPath = overridePath, FieldsPath = overridePath + ".fields" };
     }
 
     private static void ApplySettings(SceneObject o, ObjectSettings s)

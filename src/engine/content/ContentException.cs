@@ -4,7 +4,7 @@ namespace Engine.Content;
 /// A content file that cannot be loaded: names the file and the JSON path of the fault
 /// ("content/scenes/level_03.json: $.objects[2].components[0].fields._speed: ...").
 /// </summary>
-public sealed class ContentException : Exception
+public class ContentException : Exception
 {
     public ContentException(string file, string jsonPath, string problem, Exception? inner = null)
         : base($"{file}: {jsonPath}: {problem}", inner)

@@ -13,8 +13,6 @@ namespace Engine.Content;
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     private readonly GameHost _host;
     private ProjectSettings? _project;
     private TypeIndex? _types;
@@ -35,7 +33,7 @@ public sealed class ContentLibrary : ISceneSource
 
     public string Root { get; }
 
-    /// <summary>project.json (an empty project when the file does not exist).</summary>
+    /// <summary>project.json; a <see cref="MissingContentException"/> when it or the content folder is not there.</summary>
     public ProjectSettings Project => _project ??= ProjectLoader.Load(this, Path.Combine(Root, "project.json"));
 
     public IReadOnlyList<string> BuildScenes => Project.Scenes;
@@ -207,119 +205,53 @@ public sealed class ContentLibrary : ISceneSource
                 default: throw ctx.Error("$." + p.Name, $"unknown field '{p.Name}' of an asset (type, fields)");
             }
         }
-        var scope = new BuildScope(file, null); // assets hold no scene references; the scope only names the file
+        var scope = new BuildScope(this, file, null); // assets hold no scene references; the scope only names the file
         foreach (var f in fields)
         {
             try { f.Apply(asset, scope, null); }
             catch (ArgumentException e) { throw ctx.Error(f.JsonPath, $"cannot set {f.Member.Name}: {e.Message}"); }
         }
         asset.OnLoaded();
+        if (asset is IContentChecked checkable) ContentCheck.Run(checkable, new ContentCheck(this, file, "$", "$.fields", null));
         return asset;
     }
 
     // ---- start-up and checks ------------------------------------------------------------------
 
-    /// <summary>
-    /// Host start: the <see cref="IHostStartup"/> hooks of the project's assemblies (by type name), then
-    /// the start-up objects of project.json in the persistent scene, their installers run into the
-    /// persistent container, injected, then brought alive.
-    /// </summary>
-    internal void RunStartup()
-    {
-        var project = Project;
-        foreach (var hook in StartupHooks())
-        {
-            try { hook.OnHostStarting(_host); }
-            catch (Exception e) when (e is not ContentException)
-            {
-                _host.Log.Error($"Start-up hook {hook.GetType().FullName} failed: {e}");
-            }
-        }
-        if (project.StartupObjects.Count == 0) return;
-        var scene = _host.Scenes.PersistentScene;
-        var builder = new ContentBuilder(this, scene);
-        try
-        {
-            for (int i = 0; i < project.StartupObjects.Count; i++)
-            {
-                var name = project.StartupObjects[i];
-                if (FindTemplate(name) == null) throw new ContentException("project.json", $"$.startupObjects[{i}]", $"dangling reference: no template '{name}' in templates/");
-                builder.BuildTemplate(name, null);
-            }
-            builder.Complete();
-        }
-        catch
-        {
-            builder.Discard();
-            throw;
-        }
-        var roots = builder.Roots.ToArray();
-        _host.Injection.InstallAndInject(_host.Injection.PersistentContainer, roots);
-        // Objects the installers made (a controller on a new object) are roots of the scene too.
-        foreach (var r in scene.RootObjects.ToArray()) if (r.Dormant && !r.IsDestroyed) r.Awaken();
-    }
-
-    private IEnumerable<IHostStartup> StartupHooks()
-    {
-        var types = new List<Type>();
-        foreach (var a in Assemblies)
-        {
-            if (a == typeof(ContentLibrary).Assembly) continue;
-            foreach (var t in Types.TypesOf(a))
-                if (typeof(IHostStartup).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null) types.Add(t);
-        }
-        types.Sort((x, y) => string.CompareOrdinal(x.FullName, y.FullName));
-        foreach (var t in types) yield return (IHostStartup)Activator.CreateInstance(t)!;
-    }
+    /// <summary>Host start: the game's start-up hooks and start-up objects; see <see cref="ContentStartup"/>.</summary>
+    internal void RunStartup() => ContentStartup.Run(this, _host);
 
     /// <summary>
     /// Loads every file under the content root (project, assets, templates built into a scratch scene,
-    /// scenes) and returns the faults, one per faulty file. Nothing is left behind in the host's scenes.
+    /// scenes) and returns the faults, one per faulty file, a fault met again through another file once.
+    /// Nothing is left behind in the host's scenes.
     /// </summary>
-    public IReadOnlyList<ContentException> CheckAllFiles()
-    {
-        var faults = new List<ContentException>();
-        void Try(Action a)
-        {
-            try { a(); }
-            catch (ContentException e) { faults.Add(e); }
-        }
-        Try(() => _ = Project);
-        if (faults.Count > 0) return faults;
-        Try(() => _ = Assemblies);
-        if (faults.Count > 0) return faults;
-        foreach (var name in AssetNames) Try(() => LoadAssetForReference(name));
-        var scratch = new Scene(_host, "content check", -1);
-        foreach (var name in TemplateNames) Try(() => BuildDiscarded(scratch, b => b.BuildTemplate(name, null)));
-        foreach (var name in Project.Scenes) Try(() => BuildDiscarded(scratch, b => { var (f, r) = GetSceneDefinition(name); b.BuildScene(f, r); }));
-        var scenesDir = Path.Combine(Root, "scenes");
-        if (Directory.Exists(scenesDir))
-            foreach (var path in Directory.EnumerateFiles(scenesDir, "*.json", SearchOption.AllDirectories))
-            {
-                var name = Path.GetFileNameWithoutExtension(path);
-                if (!Project.Scenes.Contains(name))
-                    faults.Add(new ContentException(DisplayName(path), "$", $"scene '{name}' is not in the scenes of project.json"));
-            }
-        return faults;
-    }
+    public IReadOnlyList<ContentException> CheckAllFiles() => new ContentChecker(this, _host).CheckAll();
 
-    private void BuildDiscarded(Scene scratch, Action<ContentBuilder> build)
+    // Template inspections under way: a template whose check looks into itself is not built again.
+    private readonly HashSet<string> _inspecting = new(StringComparer.Ordinal);
+
+    /// <summary>Builds a dormant copy of the template in a scratch scene, asks <paramref name="test"/> about it, and removes it.</summary>
+    internal bool InspectTemplate(Template template, Func<SceneObject, bool> test)
     {
-        var b = new ContentBuilder(this, scratch);
+        if (!_inspecting.Add(template.Name)) return true;
+        var builder = new ContentBuilder(this, new Scene(_host, "content check", -1));
         try
         {
-            build(b);
-            b.Complete();
+            var root = builder.BuildTemplate(template.Name, null);
+            builder.Complete();
+            return test(root);
         }
         finally
         {
-            b.Discard();
+            builder.Discard();
+            _inspecting.Remove(template.Name);
         }
     }
 
     // ---- files --------------------------------------------------------------------------------
 
-    private (string File, List<ObjectDefinition> Roots) GetSceneDefinition(string name)
+    internal (string File, List<ObjectDefinition> Roots) GetSceneDefinition(string name)
     {
         if (_sceneDefinitions.TryGetValue(name, out var known)) return known;
         var path = Path.Combine(Root, "scenes", name + ".json");
@@ -332,23 +264,7 @@ public sealed class ContentLibrary : ISceneSource
         return result;
     }
 
-    internal static JsonDocument ReadJson(string path, string file)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, "$", $"cannot be read: {e.Message}", e);
-        }
-        try
-        {
-            return JsonDocument.Parse(bytes, JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, "$", $"malformed JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {e.Message}", e);
-        }
-    }
+    internal static JsonDocument ReadJson(string path, string file) => ContentJson.Read(path, file);
 
     internal string DisplayName(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
 

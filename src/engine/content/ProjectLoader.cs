@@ -7,7 +7,9 @@ internal static class ProjectLoader
 {
     public static ProjectSettings Load(ContentLibrary library, string path)
     {
-        if (!File.Exists(path)) return ProjectSettings.Empty;
+        var folder = library.Root;
+        if (!Directory.Exists(folder)) throw new MissingContentException(folder, $"the content folder {folder} does not exist");
+        if (!File.Exists(path)) throw new MissingContentException(folder, $"there is no project.json in the content folder {folder}");
         const string file = "project.json";
         using var doc = ContentLibrary.ReadJson(path, file);
         var ctx = new ParseContext(library, file, allowSceneReferences: false);

@@ -20,10 +20,6 @@ public sealed class ProjectSettings
         Assemblies = assemblies;
     }
 
-    /// <summary>An empty project (no project.json): no scenes, only the built-in tag and layer.</summary>
-    internal static ProjectSettings Empty { get; } = new(new[] { UntaggedTag }, PadLayers(new[] { "Default" }),
-        Array.Empty<string>(), Array.Empty<string>(), Array.Empty<string>());
-
     /// <summary>The tags objects may carry; "Untagged" is always among them.</summary>
     public IReadOnlyList<string> Tags { get; }
 

@@ -20,8 +20,8 @@ internal sealed class RecordNode : ValueNode
     {
         var record = Activator.CreateInstance(_type, nonPublic: true)!; // a struct stays boxed while it is filled
         foreach (var f in _fields) f.Apply(record, scope, holder);
-        if (record is IContentChecked checkable && checkable.CheckLoaded() is { } problem)
-            throw new ContentException(scope?.File ?? "?", _jsonPath, problem);
+        if (record is IContentChecked checkable && scope != null)
+            ContentCheck.Run(checkable, new ContentCheck(scope.Library, scope.File, _jsonPath, _jsonPath, holder));
         return record;
     }
 }

@@ -17,13 +17,13 @@ public sealed class BoundCall : IContentChecked
     private bool _resolved;
 
     /// <summary>Content check: the target must have an operation of that name returning nothing.</summary>
-    public string? CheckLoaded()
+    public void CheckLoaded(Engine.Content.ContentCheck check)
     {
-        if (Target == null) return null; // an unset call is allowed and does nothing
+        if (Target == null) return; // an unset call is allowed and does nothing
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var m in Target.GetType().GetMethods(flags))
-            if (m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1) return null;
-        return $"dangling reference: {Target.GetType().Name} has no operation '{Method}' returning nothing";
+            if (m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1) return;
+        throw check.Fault($"dangling reference: {Target.GetType().Name} has no operation '{Method}' returning nothing");
     }
 
     internal void Invoke()

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Engine.Content;
 using Engine.Injection;
 using Engine.Navigation;
@@ -27,6 +28,7 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private double _fixedAccumulator;
     private bool _started;
+    private ExceptionDispatchInfo? _startFailure;
     private bool _disposed;
 
     public GameHost(HostOptions? options = null)
@@ -134,17 +136,33 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Starts the run: the game's start-up hooks, then the start-up objects of project.json (which may
-    /// load the saved level). Done once; the first frame or scene load does it too when this was not called.
+    /// Starts the run of the game: the game's start-up hooks, then the start-up objects of project.json
+    /// (which may load the saved level). A missing content folder or project.json is a
+    /// <see cref="MissingContentException"/>, any other content fault met on the way a
+    /// <see cref="ContentException"/>; a host whose start failed refuses to run. Done once; the first
+    /// frame or scene load does it too when this was not called (without content: a world built in code).
     /// </summary>
-    public void Start() => EnsureStarted();
+    public void Start()
+    {
+        _ = Content.Project;
+        EnsureStarted();
+    }
 
     /// <summary>Starts the run once: the game's start-up hooks, then the start-up objects of project.json.</summary>
     internal void EnsureStarted()
     {
+        _startFailure?.Throw();
         if (_started) return;
         _started = true;
-        Content.RunStartup();
+        try
+        {
+            Content.RunStartup();
+        }
+        catch (ContentException e)
+        {
+            _startFailure = ExceptionDispatchInfo.Capture(e);
+            throw;
+        }
     }
 
     /// <summary>The first component of type T in the active scene, then the persistent one; allocates nothing.</summary>

@@ -136,12 +136,22 @@ internal sealed class Lifecycle
         c.Teardown();
     }
 
+    /// <summary>
+    /// Above zero while the start-up objects come alive: a content fault raised in a hook then reaches
+    /// the host's start instead of being logged, so the game does not start half-built.
+    /// </summary>
+    public int PropagateContentFaults;
+
     /// <summary>Runs one hook; an exception is logged with the behaviour's name and play goes on.</summary>
     public void Call(Behaviour b, Action<Behaviour> hook, string hookName)
     {
         try
         {
             hook(b);
+        }
+        catch (Content.ContentException) when (PropagateContentFaults > 0)
+        {
+            throw;
         }
         catch (Exception e)
         {

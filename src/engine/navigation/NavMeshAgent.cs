@@ -133,7 +133,11 @@ public sealed class NavMeshAgent : Behaviour
         // every frame. Agents already waiting go first.
         var world = Host.Navigation;
         bool recent = Host.Time.Time - _lastSearch < RepathInterval;
-        if (!recent && HasPath) world.ServeWaiting();
+        if (!recent && HasPath)
+        {
+            world.ServeWaiting();
+            if (_lastSearch == Host.Time.Time) return true; // it was waiting itself, and its turn just came
+        }
         if (recent || (HasPath && !world.TakeSearch(false)))
         {
             _repathPending = true;

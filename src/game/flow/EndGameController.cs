@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Injection;
 using AnalyticsInitializer.Events;
 using Engine.Core;
@@ -7,7 +8,7 @@ using ToolsAndMechanics.UserInterfaceManager;
 /// Turns the end of play into windows, analytics events and save changes: a win shows the win
 /// window and moves the save on to the next level; a defeat shows the defeat window and keeps it.
 /// </summary>
-public class EndGameController : Behaviour
+public class EndGameController : Behaviour, IContentChecked
 {
     [Inject(Optional = true)] private WindowsController? windowsController;
     [Inject(Optional = true)] private InputManager? inputManager;
@@ -52,6 +53,21 @@ public class EndGameController : Behaviour
     public void OnRetryActionSuccessed() => OnRetrySuccessed();
 
     public void OnRetryActionDenied() => OnRetryDenied();
+
+    /// <summary>
+    /// Content check: the win and defeat windows are set and, when the window manager is built with
+    /// this controller (its level flow), it describes them; else the end of a level would show nothing.
+    /// </summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        var windows = check.Holder?.Transform.Root.SceneObject.GetComponentInChildren<WindowsController>(includeInactive: true);
+        foreach (var (data, field) in new[] { (winWindow, nameof(winWindow)), (defeatWindow, nameof(defeatWindow)) })
+        {
+            if (data == null) throw check.FieldFault(field, "the window shown at the end of a level is not set");
+            if (windows != null && !windows.Describes(data))
+                throw check.FieldFault(field, $"dangling reference: the window manager on '{windows.SceneObject.Path}' does not list '{data.Name}'");
+        }
+    }
 
     private InputManager? Input => inputManager ??= Host.FindObjectOfType<InputManager>();
     private LevelManager? Levels => levelManager ??= LevelManager.Instance;

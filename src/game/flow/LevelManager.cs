@@ -1,5 +1,6 @@
 using System.Globalization;
 using AnalyticsInitializer.Events;
+using Engine.Content;
 using Engine.Core;
 
 /// <summary>
@@ -7,7 +8,7 @@ using Engine.Core;
 /// the level queue, puts a saved queue position that fell outside the queue back to 0, writes the
 /// save and loads the level at that position. The position itself lives only in the save.
 /// </summary>
-public class LevelManager : Behaviour
+public class LevelManager : Behaviour, IContentChecked
 {
     /// <summary>Level numbers in the order of play: one ordered pass, then three shuffled passes, then from the head again.</summary>
     public const string LEVELS_QUEUE =
@@ -129,6 +130,17 @@ public class LevelManager : Behaviour
     /// <summary>Going to the hub has no effect in this game.</summary>
     public void GoToHub()
     {
+    }
+
+    /// <summary>Content check: every level number the queue names has a level, or playing would stop there.</summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        int levels = 0;
+        foreach (var piece in LEVELS_QUEUE.Split(' ')) levels = Math.Max(levels, int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture) + 1);
+        if (levelDatas.Count < levels)
+            throw check.FieldFault(nameof(levelDatas), $"{levelDatas.Count} levels; the level queue plays levels 0 to {levels - 1}");
+        int missing = levelDatas.IndexOf(null!);
+        if (missing >= 0) throw check.FieldFault($"{nameof(levelDatas)}[{missing}]", "a level of the queue has no level data");
     }
 
     private void FillQueue()

@@ -21,6 +21,13 @@ public class HealthDeathBreak : HealthSystemListener
     private void OnDied(HealthAffectInfo info)
     {
         Host.Tweens.Scale(Transform, Vector3.Zero, breakTime).SetEase(Ease.InBack).SetLink(SceneObject);
-        Invoke(_despawn ??= () => SceneObject.Despawn(false), breakTime);
+        Invoke(_despawn ??= Break, breakTime);
+    }
+
+    // The bars' pooled blocks go back to their pool first: pooled objects are not destroyed with the thing.
+    private void Break()
+    {
+        foreach (var bar in SceneObject.GetComponentsInChildren<HealthbarDiscrete>(true)) bar.ReleaseBlocks();
+        SceneObject.Despawn(false);
     }
 }

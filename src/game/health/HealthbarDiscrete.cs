@@ -87,6 +87,20 @@ public class HealthbarDiscrete : HealthSystemListener
         Layout();
     }
 
+    /// <summary>Gives every block back to the pool (before the bar's object is destroyed with the thing it hangs on).</summary>
+    public void ReleaseBlocks()
+    {
+        var fadeCheck = _fadeCheck ??= FadeCheck;
+        for (int k = currentBlocks.Count - 1; k >= 0; k--)
+        {
+            var block = currentBlocks[k];
+            currentBlocks.RemoveAt(k);
+            if (block == null || block.IsDestroyed) continue;
+            block.OnAnimEnd -= fadeCheck;
+            block.Despawn(false);
+        }
+    }
+
     /// <summary>The first whole points of current health stand, the rest fall; a change shows the bar.</summary>
     public void UpdateHealth()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -9,7 +10,7 @@ using Engine.Rendering;
 /// the line. Points are local to this transform, which the leg turns to face its point (ahead on +z).
 /// Folding scales the nodes to zero from the tip back to the root; unfolding grows them root first.
 /// </summary>
-public class PseudopodVisualMultileg : PseudopodVisualBase
+public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
 {
     public float mainKneeOffset = 1f;
     public float curvature = 0.2f;
@@ -44,6 +45,14 @@ public class PseudopodVisualMultileg : PseudopodVisualBase
     {
         get => mainKneeOffset;
         set => mainKneeOffset = value;
+    }
+
+    /// <summary>Content check: the limb is drawn along its splines, the first of which sets the node count.</summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (splines.Length == 0) throw check.FieldFault(nameof(splines), "a pseudopod visual needs at least one spline");
+        int missing = Array.IndexOf(splines, null);
+        if (missing >= 0) throw check.FieldFault($"{nameof(splines)}[{missing}]", "an empty spline entry");
     }
 
     /// <summary>At creation: cache the own transform.</summary>

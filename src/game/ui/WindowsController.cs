@@ -9,7 +9,7 @@ namespace ToolsAndMechanics.UserInterfaceManager;
 /// window being left may close (with its animation) or stay active underneath, and the window shown
 /// before can be brought back. One manager at a time, reachable through <see cref="Instance"/>.
 /// </summary>
-public class WindowsController : Behaviour
+public class WindowsController : Behaviour, IContentChecked
 {
     private static WindowsController? s_instance;
 
@@ -198,11 +198,27 @@ public class WindowsController : Behaviour
     private SceneObject Create(Template template, Transform parent) =>
         container != null ? container.Instantiate(template, parent) : Host.Content.Instantiate(template, parent);
 
-    private WindowData? FindData(string id)
+    /// <summary>Whether this manager lists the description, so it can make the window.</summary>
+    internal bool Describes(WindowData data) => windowsData.Contains(data);
+
+    /// <summary>The description of the window with that id, or none.</summary>
+    internal WindowData? FindData(string id)
     {
         foreach (var d in windowsData)
-            if (d.Id == id) return d;
+            if (d != null && d.Id == id) return d;
         return null;
+    }
+
+    /// <summary>Content check: windows are found by id, so every description is there and no id is used twice.</summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < windowsData.Count; i++)
+        {
+            var data = windowsData[i];
+            if (data == null) throw check.FieldFault($"{nameof(windowsData)}[{i}]", "an empty window description");
+            if (!ids.Add(data.Id)) throw check.FieldFault($"{nameof(windowsData)}[{i}]", $"window id '{data.Id}' of '{data.Name}' is used twice");
+        }
     }
 
     private static string NotFound(string id) => "Не найдено окно с Id '" + id + "'";

@@ -141,3 +141,46 @@ public sealed class SpawnOnDisable : Behaviour
         leftBehind.AddComponent<Marker>();
     }
 }
+
+/// <summary>An asset naming a scene by text, checked against the build list as a level is.</summary>
+public sealed class SceneTable : ConfigAsset, IContentChecked
+{
+    public string scene = "";
+    public Template? prefab;
+    public bool rootMarker;
+
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (!check.IsBuildScene(scene)) throw check.FieldFault(nameof(scene), $"scene '{scene}' is not built");
+        if (prefab == null) return;
+        if (rootMarker ? !check.TemplateRootHas<Marker>(prefab) : !check.TemplateContains<Marker>(prefab))
+            throw check.FieldFault(nameof(prefab), $"'{prefab.Name}' has no Marker");
+    }
+}
+
+/// <summary>A component with a rule between two fields; remembers whether it was checked before its creation call.</summary>
+public sealed class RangeRule : Behaviour, IContentChecked
+{
+    public int min;
+    public int max = 10;
+    public Template? self;
+    public bool brokenCheck;
+    public string? checkedBeforeCreate;
+
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (brokenCheck) throw new InvalidOperationException("the rule itself broke");
+        if (min > max) throw check.FieldFault(nameof(max), $"max {max} is below min {min}");
+        // Looking into its own template builds a copy, which checks itself again: that must end.
+        if (self != null && !check.TemplateContains<RangeRule>(self)) throw check.FieldFault(nameof(self), "no rule inside");
+        checkedBeforeCreate ??= Created ? "after" : "before";
+    }
+}
+
+/// <summary>Makes a copy of a template from its creation call, as the window manager and the service initializers do.</summary>
+public sealed class MakeOnCreate : Behaviour
+{
+    public string template = "";
+
+    protected internal override void OnCreate() => Host.Content.Instantiate(template, Transform);
+}

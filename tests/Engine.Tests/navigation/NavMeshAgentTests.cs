@@ -301,6 +301,45 @@ public class NavMeshAgentTests
         Assert.Equal(0, host.Navigation.WaitingCount);
     }
 
+    /// <summary>Sends an agent somewhere from its own update, the way a soldier's brain does it before the agents walk.</summary>
+    private sealed class Sender : Behaviour
+    {
+        public NavMeshAgent? Agent;
+        public Vector3? Goal;
+
+        protected internal override void OnUpdate()
+        {
+            if (Agent != null && Goal is { } goal) Agent.SetDestination(goal);
+            Goal = null;
+        }
+    }
+
+    [Fact]
+    public void A_waiting_agent_sent_elsewhere_when_its_turn_comes_searches_once_for_the_new_place()
+    {
+        using var host = LevelWithWall();
+        var sender = new SceneObject(host, "brain").AddComponent<Sender>(); // updates before the agent
+        var agent = NavTestLevel.Agent(host, new Vector3(-8, 0, -4));
+        sender.Agent = agent;
+        agent.SetDestination(new Vector3(-8, 0, -8));
+        host.RunFrames(30);
+        host.Navigation.MaxSearchesPerFrame = 0;
+        agent.SetDestination(new Vector3(5, 0, 0));
+        host.Step(1 / 60f); // no allowance: it keeps waiting
+        Assert.Equal(1, host.Navigation.WaitingCount);
+
+        host.Navigation.MaxSearchesPerFrame = 2;
+        var goal = new Vector3(5, 0, 2);
+        sender.Goal = goal;
+        long searches = host.Navigation.AgentSearchCount;
+        host.Step(1 / 60f);
+
+        Assert.Equal(searches + 1, host.Navigation.AgentSearchCount);
+        Assert.Equal(goal.Z, agent.Path.End.Z, 0.01f);
+        host.RunFrames(30);
+        Assert.Equal(searches + 1, host.Navigation.AgentSearchCount); // and no second search for it later
+    }
+
     [Fact]
     public void Agent_without_a_mesh_refuses_destinations_and_joins_a_mesh_baked_later()
     {

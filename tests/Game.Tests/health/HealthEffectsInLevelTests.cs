@@ -62,6 +62,25 @@ public class HealthEffectsInLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_crate_shows_its_wear_on_its_bar_and_breaks_when_worn_out_giving_its_blocks_back_to_the_pool()
+    {
+        var crate = Crate();
+        var bar = crate.GetComponentInChildren<HealthbarDiscrete>()!;
+        Assert.Equal(4, bar.currentBlocks.Count);
+        Assert.Equal(0f, bar.totalBarCG!.Alpha);
+        crate.GetAttacked();
+        _f.Host.RunSeconds(0.25f, Dt);
+        Assert.Equal(1f, bar.totalBarCG.Alpha);
+        Assert.Equal(new[] { true, true, true, false }, bar.currentBlocks.Select(b => b.ExpectedState));
+        for (int i = 0; i < 3; i++) crate.GetAttacked();
+        _f.Host.RunSeconds(1f, Dt);
+        Assert.True(crate.SceneObject.IsDestroyed, "the worn-out crate broke");
+        var pool = _f.Host.FindObjectOfType<ObjectPoolController>()!;
+        var blocks = pool.queue[_f.Host.Content.LoadAsset<PoolableObjectData>("HealthBlock")];
+        Assert.Equal(4, blocks.Count(b => !b.IsDestroyed && !b.ActiveSelf));
+    }
+
+    [Fact]
     public void Steered_to_the_crates_the_cell_strikes_them_by_itself_and_sparks_fly()
     {
         var joystick = _f.Host.FindObjectOfType<Engine.UI.Joystick>()!;
