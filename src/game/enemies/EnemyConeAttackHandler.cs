@@ -21,6 +21,9 @@ public abstract class EnemyConeAttackHandler : EnemyAttackHandler
     public float _delayBeforeAttack = 1f;
     public Transform? _target;
 
+    // A point on the drawn edge counts as inside despite rounding (units and degrees alike).
+    private const float EdgeTolerance = 0.001f;
+
     // The wind-up in progress: seconds spent, and whether one runs.
     private float _warmUpTime;
     private bool _warmingUp;
@@ -121,11 +124,11 @@ public abstract class EnemyConeAttackHandler : EnemyAttackHandler
     {
         var flat = point - Transform.Position;
         flat.Y = 0f;
-        if (flat.Length() > _fireDistance) return false;
+        if (flat.Length() > _fireDistance + EdgeTolerance) return false;
         var forward = Transform.Forward;
         forward.Y = 0f;
         float angle = AngleBetween(forward, flat);
-        return angle <= _fireAngle / 2f;
+        return angle <= _fireAngle / 2f + EdgeTolerance;
     }
 
     /// <summary>Applies the hit to the health that was struck.</summary>
