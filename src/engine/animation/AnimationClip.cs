@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Animation;
@@ -16,14 +17,12 @@ public sealed class AnimationClip : IContentChecked
     public List<AnimationTrack> Tracks = new();
     public List<AnimationEventDefinition> Events = new();
 
-    /// <summary>Content check: a problem of <see cref="Problem"/> is a load error at this record.</summary>
-    public void CheckLoaded(Engine.Content.ContentCheck check)
+    public void CheckLoaded(ContentCheck check)
     {
         if (Problem() is { } problem) throw check.Fault(problem);
     }
 
-    /// <summary>Null when the record makes sense, else the problem in a few words.</summary>
-    public string? Problem()
+    private string? Problem()
     {
         if (string.IsNullOrWhiteSpace(Name)) return "a clip has no name";
         if (!(Length > 0f) || !float.IsFinite(Length)) return $"clip \"{Name}\": length {Length} is not a positive number of seconds";

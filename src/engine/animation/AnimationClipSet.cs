@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Core;
 
 namespace Engine.Animation;
 
@@ -7,7 +8,7 @@ namespace Engine.Animation;
 /// set plays its clips: each state's <see cref="AnimatorState.Clip"/> is looked up here by exact name, and
 /// the clip's length and events replace the state's <see cref="AnimatorState.ClipLength"/>.
 /// </summary>
-public sealed class AnimationClipSet : ConfigAsset
+public sealed class AnimationClipSet : ConfigAsset, IContentChecked
 {
     public List<AnimationClip> Clips = new();
 
@@ -19,7 +20,15 @@ public sealed class AnimationClipSet : ConfigAsset
         return null;
     }
 
-    /// <summary>Names used twice, for the controller's error list.</summary>
+    /// <summary>Two clips of one name are a load error: a state could not tell which it plays.</summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        var seen = new HashSet<string>();
+        for (int i = 0; i < Clips.Count; i++)
+            if (!seen.Add(Clips[i].Name)) throw check.FieldFault($"Clips[{i}]", $"a second clip named \"{Clips[i].Name}\"");
+    }
+
+    /// <summary>Names used twice (a set built in code), for the controller's error list.</summary>
     internal IEnumerable<string> DuplicateNames()
     {
         var seen = new HashSet<string>();

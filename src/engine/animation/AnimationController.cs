@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Core;
 
 namespace Engine.Animation;
 
@@ -10,7 +11,7 @@ namespace Engine.Animation;
 /// With a <see cref="ClipSet"/> the states' clips are keyframe clips: their lengths and events come from
 /// there, and the animator poses the figure's parts with them.
 /// </summary>
-public sealed class AnimationController : ConfigAsset
+public sealed class AnimationController : ConfigAsset, IContentChecked
 {
     public List<AnimatorParameter> Parameters = new();
     public List<AnimatorState> States = new();
@@ -35,6 +36,21 @@ public sealed class AnimationController : ConfigAsset
 
     /// <summary>What is wrong with the definition; the animator logs these and leaves the faulty parts out.</summary>
     public IReadOnlyList<string> Validate() => Compile().Errors;
+
+    /// <summary>With a clip set, a state naming a clip the set lacks is a load error at that state.</summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (ClipSet == null) return;
+        for (int i = 0; i < States.Count; i++)
+        {
+            var s = States[i];
+            if (!string.IsNullOrEmpty(s.Clip) && ClipSet.Find(s.Clip) == null)
+                throw check.FieldFault($"States[{i}].Clip", $"no clip \"{s.Clip}\" in clip set '{ClipSet.Name}'");
+            for (int v = 0; v < s.ClipVariants.Count; v++)
+                if (ClipSet.Find(s.ClipVariants[v]) == null)
+                    throw check.FieldFault($"States[{i}].ClipVariants[{v}]", $"no clip \"{s.ClipVariants[v]}\" in clip set '{ClipSet.Name}'");
+        }
+    }
 
     /// <summary>Forgets the prepared form after the definition was changed in code.</summary>
     public void MarkChanged() => _compiled = null;

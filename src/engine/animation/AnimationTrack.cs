@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Animation;
@@ -16,14 +17,12 @@ public sealed class AnimationTrack : IContentChecked
     public List<Vector4> Rotation = new();
     public List<Vector4> Scale = new();
 
-    /// <summary>Content check: a problem of <see cref="Problem"/> is a load error at this record.</summary>
-    public void CheckLoaded(Engine.Content.ContentCheck check)
+    public void CheckLoaded(ContentCheck check)
     {
         if (Problem() is { } problem) throw check.Fault(problem);
     }
 
-    /// <summary>Null when the record makes sense, else the problem in a few words.</summary>
-    public string? Problem()
+    private string? Problem()
     {
         if (string.IsNullOrWhiteSpace(Bone)) return "a track names no bone";
         return CheckKeys(Position, "Position") ?? CheckKeys(Rotation, "Rotation") ?? CheckKeys(Scale, "Scale");

@@ -53,4 +53,31 @@ public class ClipContentTests
         Assert.Equal(("assets/animation/figure_clips.json", jsonPath), (e.File, e.JsonPath));
         Assert.Contains(problem, e.Message);
     }
+
+    [Theory]
+    [InlineData("""{ "Name": "Idle", "Clip": "Idle_02" }""", "$.fields.States[0].Clip", "no clip \"Idle_02\" in clip set 'figure_clips'")]
+    [InlineData("""{ "Name": "Idle", "ClipVariants": ["Idle_01", "Idle_9"], "VariantParameter": "R" }""", "$.fields.States[0].ClipVariants[1]", "no clip \"Idle_9\"")]
+    public void A_state_naming_a_clip_its_set_lacks_is_refused_at_the_state(string state, string jsonPath, string problem)
+    {
+        using var content = new TestContent()
+            .Write("assets/animation/figure_controller.json", $$"""
+                { "type": "AnimationController", "fields": { "ClipSet": "figure_clips",
+                    "Parameters": [ { "Name": "R", "Type": "Float" } ], "States": [ {{state}} ] } }
+                """)
+            .Write("assets/animation/figure_clips.json", """{ "type": "AnimationClipSet", "fields": { "Clips": [ { "Name": "Idle_01" } ] } }""");
+        using var host = content.Host();
+        var e = Assert.Throws<ContentException>(() => host.Content.LoadAsset<AnimationController>("figure_controller"));
+        Assert.Equal(("assets/animation/figure_controller.json", jsonPath), (e.File, e.JsonPath));
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Two_clips_of_one_name_are_refused_at_the_second()
+    {
+        using var content = new TestContent()
+            .Write("assets/animation/figure_clips.json", """{ "type": "AnimationClipSet", "fields": { "Clips": [ { "Name": "Run" }, { "Name": "Run" } ] } }""");
+        using var host = content.Host();
+        var e = Assert.Throws<ContentException>(() => host.Content.LoadAsset<AnimationClipSet>("figure_clips"));
+        Assert.Equal(("assets/animation/figure_clips.json", "$.fields.Clips[1]"), (e.File, e.JsonPath));
+    }
 }
