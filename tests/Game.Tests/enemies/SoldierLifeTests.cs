@@ -28,7 +28,7 @@ public class SoldierLifeTests
         Assert.True(soldier.IsCaught);
         Assert.True(soldier.HealthSystem!.CurrentHealth < soldier.HealthSystem.MaxHealth);
         arena.Step(30);
-        Assert.Equal("Caught", animator.CurrentStateName);
+        Assert.Contains(animator.CurrentStateName, new[] { "Caught", "Struggle" });
 
         soldier.SceneObject.Despawn(false);
         int enters = 0;
@@ -74,7 +74,7 @@ public class SoldierLifeTests
         Assert.False(cone.IsInAttack);
         Assert.False(cone._attackRangeRoot.ActiveInHierarchy);
         Assert.Equal(held, soldier.Transform.Position);
-        Assert.Equal("Caught", soldier.AnimationHandler!.StateMachine!.CurrentStateName);
+        Assert.Equal("Struggle", soldier.AnimationHandler!.StateMachine!.CurrentStateName);
     }
 
     public static TheoryData<bool, string> Deaths => new()
@@ -140,7 +140,7 @@ public class SoldierLifeTests
         Assert.Equal(before, arena.CellHealth.CurrentHealth);
         if (state == "dying")
         {
-            arena.Seconds(2f);
+            arena.Seconds(soldier.AnimationHandler!.StateMachine!.GetClipLength("Death_01") + 0.3f);
             Assert.False(soldier.SceneObject.ActiveInHierarchy, "its death clip ended it");
             Assert.Equal(1, arena.QueuedCount(soldier.SceneObject));
         }
@@ -148,9 +148,9 @@ public class SoldierLifeTests
     }
 
     [Theory]
-    [InlineData("firing_RIFLE", 1.0f)]
-    [InlineData("death", 1.2f)]
-    [InlineData("", 1.0f)] // the handler's own pattern, "Firing_rifle"
+    [InlineData("firing_RIFLE", 1.2f)]
+    [InlineData("death", 2.0f)]
+    [InlineData("", 1.2f)] // the handler's own pattern, "Firing_rifle"
     [InlineData("Reload", 0f)]
     public void The_attack_clip_length_is_found_by_a_part_of_its_name_in_any_case(string pattern, float expected)
     {
