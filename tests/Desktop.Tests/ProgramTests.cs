@@ -2,7 +2,12 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
-/// <summary>The executable itself, run as a child process: faults of the machine end in one line and an exit code.</summary>
+/// <summary>
+/// The executable itself, run as a child process: faults of the machine end in one line and an exit code.
+/// Some runs open a window, so they take their turn with the window tests (two windows opening at once on
+/// the virtual screen under load were seen to fail).
+/// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "dm-program-" + Guid.NewGuid());
