@@ -117,4 +117,20 @@ public class PlayerDeathTests
         Assert.True(l.Health.IsDead);
         Assert.Equal(2, l.Defeats);
     }
+
+    [Fact]
+    public void A_revive_without_invulnerability_after_a_fall_does_not_die_again_in_the_pit_it_was_taken_out_of()
+    {
+        using var l = new Level(10);
+        l.F.Host.RunFrames(30, Dt);
+        l.DropAt(l.OverKillPit);
+        l.F.Host.RunFrames(120, Dt);
+        Assert.Equal(1, l.Defeats);
+
+        l.Health.Revive();
+        l.F.Windows.SetPreviousWindow(true);
+        l.F.Host.RunFrames(60, Dt);
+        Assert.False(l.Health.IsDead);
+        Assert.Equal(1, l.Defeats);
+    }
 }
