@@ -19,7 +19,7 @@ public sealed class NavigationBenchmark : IBenchmark
 
     private static readonly int[] AgentCounts = { 100, 200, 400 };
     private const int Frames = 1200;
-    private const int Repeats = 3;
+    private const int Repeats = 5;
 
     public string Name => "navigation";
 
@@ -35,7 +35,7 @@ public sealed class NavigationBenchmark : IBenchmark
         for (int k = 0; k < AgentCounts.Length; k++)
         {
             int count = AgentCounts[k];
-            // The same runs again in fresh hosts (the same work each time): the quickest shows the cost
+            // The same run five times in fresh hosts (the same work each time): the quickest shows the cost
             // best on a machine others are busy on. Worst frames and bytes are the worst of all runs.
             var runs = new CrowdResult[Repeats];
             for (int r = 0; r < Repeats; r++) runs[r] = Crowd(mesh, bounds, count);

@@ -25,18 +25,10 @@ public sealed class Animator : Behaviour
     /// <summary>Advance on real time, so it plays on while the game's time scale is 0 (window animations).</summary>
     public bool UseUnscaledTime;
 
-    private struct ParameterValue
-    {
-        public float Float;
-        public int Int;
-        public bool Bool;
-    }
-
     private AnimationController? _builtFor;
     private CompiledController? _compiled;
-    private ParameterValue[] _values = Array.Empty<ParameterValue>();
+    private readonly AnimatorParameterTable _values = new();
     private StateMachineBehaviour[][] _behaviours = Array.Empty<StateMachineBehaviour[]>();
-    private HashSet<string>? _warned;
     private bool _missingReported;
     private int _current = -1;
     private double _time;
@@ -189,25 +181,9 @@ public sealed class Animator : Behaviour
     private void Pose()
     {
         if (_figure == null || IsDestroyed || !Ready()) return;
-        var current = State(_current);
-        if (_next < 0)
-        {
-            _figure.Apply(current.Clips[_variant[_current]], ClipSeconds(_current, _time), current.Loops, null, 0f, false, 0f);
-            return;
-        }
-        var next = State(_next);
-        float weight = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
-        _figure.Apply(current.Clips[_variant[_current]], ClipSeconds(_current, _time), current.Loops,
-                      next.Clips[_variant[_next]], ClipSeconds(_next, _nextTime), next.Loops, weight);
-    }
-
-    /// <summary>Seconds into the clip shown: wrapped when looping, held at the end otherwise.</summary>
-    private float ClipSeconds(int state, double time)
-    {
-        var s = State(state);
-        float n = Normalized(state, time);
-        float progress = s.Loops ? n - MathF.Floor(n) : Math.Clamp(n, 0f, 1f);
-        return progress * s.Length;
+        if (_next < 0) _figure.Apply(State(_current), _variant[_current], _time);
+        else _figure.Apply(State(_current), _variant[_current], _time, State(_next), _variant[_next], _nextTime,
+                           _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f);
     }
 
     private void Tick(float dt)
@@ -289,39 +265,10 @@ public sealed class Animator : Behaviour
         foreach (var t in c.AnyState)
         {
             if (t.To == _current && !t.CanTransitionToSelf) continue;
-            if (Holds(t, current, before, after)) { Take(t); return; }
+            if (t.Holds(_values, current, before, after)) { Take(t); return; }
         }
         foreach (var t in current.Transitions)
-            if (Holds(t, current, before, after)) { Take(t); return; }
-    }
-
-    private bool Holds(CompiledController.Transition t, CompiledController.State from, float before, float after)
-    {
-        foreach (var cond in t.Conditions)
-        {
-            var v = _values[cond.Parameter];
-            bool ok = cond.Mode switch
-            {
-                AnimatorConditionMode.If => v.Bool,
-                AnimatorConditionMode.IfNot => !v.Bool,
-                AnimatorConditionMode.Greater => IsInt(cond.Parameter) ? v.Int > cond.Threshold : v.Float > cond.Threshold,
-                AnimatorConditionMode.Less => IsInt(cond.Parameter) ? v.Int < cond.Threshold : v.Float < cond.Threshold,
-                AnimatorConditionMode.Equals => v.Int == (int)MathF.Round(cond.Threshold),
-                AnimatorConditionMode.NotEqual => v.Int != (int)MathF.Round(cond.Threshold),
-                _ => false,
-            };
-            if (!ok) return false;
-        }
-        if (!t.HasExitTime) return true;
-        float e = t.ExitTime;
-        if (!from.Loops || e >= 1f) return after >= e;
-        // In a looping state the exit point comes round once per loop.
-        for (int loop = (int)MathF.Floor(before); loop <= (int)MathF.Floor(after); loop++)
-        {
-            float at = e + loop;
-            if (at > before && at <= after) return true;
-        }
-        return false;
+            if (t.Holds(_values, current, before, after)) { Take(t); return; }
     }
 
     private void Take(CompiledController.Transition t)
@@ -410,60 +357,23 @@ public sealed class Animator : Behaviour
         return new AnimatorStateInfo(s.Definition.Name, s.Hash, s.ClipNames[_variant[state]], s.Length, s.Loops, Normalized(state, time));
     }
 
-    private float Normalized(int state, double time)
-    {
-        float length = State(state).Length;
-        if (length > 0f) return (float)(time / length);
-        return time > 0 ? 1f : 0f;
-    }
+    private float Normalized(int state, double time) => State(state).Normalized(time);
 
     private CompiledController.State State(int index) => _compiled!.States[index];
-
-    private bool IsInt(int parameter) => _compiled!.Parameters[parameter].Type == AnimatorParameterType.Int;
 
     private int FindState(string name)
     {
         if (!Ready(report: true)) return -1;
         if (_compiled!.StateByName.TryGetValue(name, out int index)) return index;
-        WarnOnce("state:" + name, $"Animator on '{SceneObject.Path}' has no state \"{name}\".");
+        _values.WarnOnce("state:" + name, $"Animator on '{SceneObject.Path}' has no state \"{name}\".", this);
         return -1;
     }
 
-    private int Find(string name, AnimatorParameterType type, bool alsoTrigger = false)
-    {
-        if (!Ready()) return -1;
-        if (!_compiled!.ParameterByName.TryGetValue(name, out int index))
-        {
-            WarnOnce(name, $"Animator on '{SceneObject.Path}' has no parameter \"{name}\".");
-            return -1;
-        }
-        return CheckType(index, type, alsoTrigger);
-    }
+    private int Find(string name, AnimatorParameterType type, bool alsoTrigger = false) =>
+        Ready() ? _values.Find(name, type, alsoTrigger, this) : -1;
 
-    private int Find(int id, AnimatorParameterType type, bool alsoTrigger = false)
-    {
-        if (!Ready()) return -1;
-        if (!_compiled!.ParameterByHash.TryGetValue(id, out int index))
-        {
-            WarnOnce("#" + id, $"Animator on '{SceneObject.Path}' has no parameter with id {id}.");
-            return -1;
-        }
-        return CheckType(index, type, alsoTrigger);
-    }
-
-    private int CheckType(int index, AnimatorParameterType type, bool alsoTrigger)
-    {
-        var p = _compiled!.Parameters[index];
-        if (p.Type == type || alsoTrigger && p.Type == AnimatorParameterType.Trigger) return index;
-        WarnOnce("type:" + p.Name + type, $"Parameter \"{p.Name}\" of the animator on '{SceneObject.Path}' is a {p.Type}, not a {type}.");
-        return -1;
-    }
-
-    private void WarnOnce(string key, string text)
-    {
-        _warned ??= new HashSet<string>();
-        if (_warned.Add(key)) Host.Log.Warning(text);
-    }
+    private int Find(int id, AnimatorParameterType type, bool alsoTrigger = false) =>
+        Ready() ? _values.Find(id, type, alsoTrigger, this) : -1;
 
     /// <summary>True when there is a usable controller, prepared for this animator (rebuilt when it was swapped).</summary>
     private bool Ready(bool report = false)
@@ -497,10 +407,7 @@ public sealed class Animator : Behaviour
             _compiled.ErrorsReported = true;
             foreach (var error in _compiled.Errors) Host.Log.Error(error);
         }
-        var parameters = _compiled.Parameters;
-        _values = new ParameterValue[parameters.Length];
-        for (int i = 0; i < parameters.Length; i++)
-            _values[i] = new ParameterValue { Float = parameters[i].DefaultFloat, Int = parameters[i].DefaultInt, Bool = parameters[i].DefaultBool };
+        _values.Reset(_compiled);
         // The hooks are this animator's for as long as it runs one controller: a reset keeps them, so
         // whoever holds one (a death hook's listener) still hears it after the object was reused.
         if (!ReferenceEquals(_behavioursFor, _compiled))
@@ -515,7 +422,7 @@ public sealed class Animator : Behaviour
                 _behaviours[i] = own;
             }
         }
-        _variant = new int[_compiled.States.Length];
+        if (_variant.Length != _compiled.States.Length) _variant = new int[_compiled.States.Length];
         _current = _compiled.DefaultState;
         _time = 0;
         _next = -1;

@@ -11,12 +11,14 @@ internal sealed class CompiledController
         public readonly int Parameter;
         public readonly AnimatorConditionMode Mode;
         public readonly float Threshold;
+        public readonly bool IsInt;
 
-        public Condition(int parameter, AnimatorConditionMode mode, float threshold)
+        public Condition(int parameter, AnimatorConditionMode mode, float threshold, bool isInt)
         {
             Parameter = parameter;
             Mode = mode;
             Threshold = threshold;
+            IsInt = isInt;
         }
     }
 
@@ -29,6 +31,36 @@ internal sealed class CompiledController
         public float Duration;
         public float Offset;
         public bool CanTransitionToSelf;
+
+        /// <summary>Whether all conditions hold on <paramref name="values"/> and, with an exit time, the state's normalised time passed it in (before, after].</summary>
+        public bool Holds(AnimatorParameterTable values, State from, float before, float after)
+        {
+            foreach (var cond in Conditions)
+            {
+                var v = values[cond.Parameter];
+                bool ok = cond.Mode switch
+                {
+                    AnimatorConditionMode.If => v.Bool,
+                    AnimatorConditionMode.IfNot => !v.Bool,
+                    AnimatorConditionMode.Greater => cond.IsInt ? v.Int > cond.Threshold : v.Float > cond.Threshold,
+                    AnimatorConditionMode.Less => cond.IsInt ? v.Int < cond.Threshold : v.Float < cond.Threshold,
+                    AnimatorConditionMode.Equals => v.Int == (int)MathF.Round(cond.Threshold),
+                    AnimatorConditionMode.NotEqual => v.Int != (int)MathF.Round(cond.Threshold),
+                    _ => false,
+                };
+                if (!ok) return false;
+            }
+            if (!HasExitTime) return true;
+            float e = ExitTime;
+            if (!from.Loops || e >= 1f) return after >= e;
+            // In a looping state the exit point comes round once per loop.
+            for (int loop = (int)MathF.Floor(before); loop <= (int)MathF.Floor(after); loop++)
+            {
+                float at = e + loop;
+                if (at > before && at <= after) return true;
+            }
+            return false;
+        }
     }
 
     internal sealed class State
@@ -53,6 +85,20 @@ internal sealed class CompiledController
 
         /// <summary>Loops only with a positive length; a zero-length clip is over at once.</summary>
         public bool Loops => Definition.Loop && Length > 0f;
+
+        /// <summary>Time over the clip length: 0 at the start, 1 at the end, 2.5 half way through a third loop.</summary>
+        public float Normalized(double time)
+        {
+            if (Length > 0f) return (float)(time / Length);
+            return time > 0 ? 1f : 0f;
+        }
+
+        /// <summary>Seconds into the clip shown at <paramref name="time"/>: wrapped when looping, held at the end otherwise.</summary>
+        public float ClipSeconds(double time)
+        {
+            float n = Normalized(time);
+            return (Loops ? n - MathF.Floor(n) : Math.Clamp(n, 0f, 1f)) * Length;
+        }
     }
 
     public readonly AnimatorParameter[] Parameters;
@@ -232,7 +278,7 @@ internal sealed class CompiledController
                 Errors.Add($"{where}: condition {c.Mode} does not apply to {type} parameter \"{c.Parameter}\".");
                 return null;
             }
-            conditions[i] = new Condition(p, c.Mode, c.Threshold);
+            conditions[i] = new Condition(p, c.Mode, c.Threshold, type == AnimatorParameterType.Int);
         }
         return new Transition
         {

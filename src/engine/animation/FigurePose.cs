@@ -48,12 +48,20 @@ internal sealed class FigurePose
         }
     }
 
+    /// <summary>Poses the figure in <paramref name="state"/> (its clip variant <paramref name="variant"/>) at <paramref name="time"/> seconds into it.</summary>
+    public void Apply(CompiledController.State state, int variant, double time) =>
+        Apply(state.Clips[variant], state.ClipSeconds(time), state.Loops, null, 0f, false, 0f);
+
+    /// <summary>Poses the figure fading from one state into another, <paramref name="weight"/> (0..1) of the way.</summary>
+    public void Apply(CompiledController.State from, int fromVariant, double fromTime, CompiledController.State to, int toVariant, double toTime, float weight) =>
+        Apply(from.Clips[fromVariant], from.ClipSeconds(fromTime), from.Loops, to.Clips[toVariant], to.ClipSeconds(toTime), to.Loops, weight);
+
     /// <summary>
     /// Poses the figure: clip <paramref name="a"/> at <paramref name="timeA"/> seconds, faded by
     /// <paramref name="weight"/> (0..1) towards clip <paramref name="b"/> at <paramref name="timeB"/>.
     /// A missing clip stands for the resting pose.
     /// </summary>
-    public void Apply(CompiledClip? a, float timeA, bool loopA, CompiledClip? b, float timeB, bool loopB, float weight)
+    private void Apply(CompiledClip? a, float timeA, bool loopA, CompiledClip? b, float timeB, bool loopB, float weight)
     {
         Array.Copy(_rest, _a, _rest.Length);
         a?.Sample(timeA, loopA, _a);

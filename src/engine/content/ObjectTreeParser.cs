@@ -162,7 +162,7 @@ internal static class ObjectTreeParser
                 s.Rotation = ValueParser.ParseRotation(e, path, ctx);
                 return true;
             case "scale":
-                if (e.ValueKind == JsonValueKind.Number) { float k = (float)e.GetDouble(); s.Scale = new System.Numerics.Vector3(k); }
+                if (e.ValueKind == JsonValueKind.Number) { float k = ValueParser.Float(e, path, ctx); s.Scale = new System.Numerics.Vector3(k); }
                 else { var sc = ValueParser.Floats(e, 3, 3, path, ctx, "xyz"); s.Scale = new System.Numerics.Vector3(sc[0], sc[1], sc[2]); }
                 return true;
             default:

@@ -93,13 +93,9 @@ internal static class ValueParser
     private static object ParseNumber(JsonElement e, Type t, string path, ParseContext ctx)
     {
         if (e.ValueKind != JsonValueKind.Number) throw Wrong(e, "a number", path, ctx);
-        if (t == typeof(float))
-        {
-            double d = e.GetDouble();
-            if (Math.Abs(d) > float.MaxValue) throw ctx.Error(path, $"number {e.GetRawText()} is outside the range of float");
-            return (float)d;
-        }
-        if (t == typeof(double)) return e.GetDouble();
+        if (t == typeof(float)) return Float(e, path, ctx);
+        if (t == typeof(double))
+            return e.TryGetDouble(out double d) && double.IsFinite(d) ? d : throw ctx.Error(path, $"number {e.GetRawText()} is outside the range of double");
         if (t == typeof(decimal)) return e.TryGetDecimal(out var m) ? m : throw ctx.Error(path, $"number {e.GetRawText()} does not fit a decimal");
         if (!e.TryGetInt64(out long l) && !(t == typeof(ulong) && e.TryGetUInt64(out _)))
             throw ctx.Error(path, $"wrong value type: expected a whole number for {t.Name}, found {e.GetRawText()}");
@@ -142,8 +138,8 @@ internal static class ValueParser
             int i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Number) throw Wrong(item, "a number", $"{path}[{i}]", ctx);
-                result[i++] = (float)item.GetDouble();
+                result[i] = Float(item, $"{path}[{i}]", ctx);
+                i++;
             }
             return n == max ? result : result[..n];
         }
@@ -154,14 +150,21 @@ internal static class ValueParser
             {
                 int i = p.Name.Length == 1 ? names.IndexOf(p.Name[0]) : -1;
                 if (i < 0) throw ctx.Error(path + "." + p.Name, $"unknown field '{p.Name}' (expected {string.Join(", ", names.ToCharArray())})");
-                if (p.Value.ValueKind != JsonValueKind.Number) throw Wrong(p.Value, "a number", path + "." + p.Name, ctx);
-                result[i] = (float)p.Value.GetDouble();
+                result[i] = Float(p.Value, path + "." + p.Name, ctx);
                 found |= 1 << i;
             }
             if (found != (1 << max) - 1) throw ctx.Error(path, $"wrong value type: expected all of {string.Join(", ", names.ToCharArray())}");
             return result;
         }
         throw Wrong(e, $"[{string.Join(", ", names.ToCharArray())}]", path, ctx);
+    }
+
+    /// <summary>One component of a vector, rotation or colour: a number within the range of float (a larger one would be infinite).</summary>
+    internal static float Float(JsonElement e, string path, ParseContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw Wrong(e, "a number", path, ctx);
+        if (!e.TryGetDouble(out double d) || !(Math.Abs(d) <= float.MaxValue)) throw ctx.Error(path, $"number {e.GetRawText()} is outside the range of float");
+        return (float)d;
     }
 
     /// <summary>Three numbers are Euler degrees (x pitch, y heading, z roll); four are a quaternion x, y, z, w.</summary>

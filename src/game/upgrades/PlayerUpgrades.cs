@@ -24,5 +24,13 @@ public class PlayerUpgrades : UpgradesContainer
         return next < priced.values.Length ? priced.values[next].cost : -1;
     }
 
+    /// <summary>Content check: the ladders of the container, and one for each upgrade the cell applies by id.</summary>
+    public override void CheckLoaded(Engine.Content.ContentCheck check)
+    {
+        base.CheckLoaded(check);
+        foreach (var id in new[] { PlayerEntity.keyUpgAtkRange, PlayerEntity.keyUpgMS, PlayerEntity.keyUpgHPDecay, PlayerEntity.keyUpgHP })
+            if (!HasLadder(id)) throw check.FieldFault(nameof(possibleUpgrades), $"dangling reference: no ladder for upgrade \"{id}\", which the player cell applies by id");
+    }
+
     protected override IEnumerable<KeyValuePair<string, int>> SavedLevels() => GameSaverEntity.Save.upgradeLevels;
 }

@@ -6,7 +6,7 @@ using Engine.Core;
 /// value, hear level changes. An id without a level has nothing bought yet and reads as its first step.
 /// The player's and the enemies' containers derive from it.
 /// </summary>
-public class UpgradesContainer : Behaviour
+public class UpgradesContainer : Behaviour, IContentChecked
 {
     // Editor-set. currentLevels is rebuilt at creation from its own contents, the defaults and (for the
     // player) the save.
@@ -26,6 +26,27 @@ public class UpgradesContainer : Behaviour
     public SerializableDictionary<string, int> CurrentLevels
     {
         get { Build(); return currentLevels; }
+    }
+
+    /// <summary>Content check: upgrades are found by id, so every ladder entry is there and no id has two ladders.</summary>
+    public virtual void CheckLoaded(ContentCheck check)
+    {
+        var ids = new HashSet<string>(datas.Keys, StringComparer.Ordinal);
+        for (int i = 0; i < possibleUpgrades.Length; i++)
+        {
+            var ladder = possibleUpgrades[i];
+            if (ladder == null) throw check.FieldFault($"{nameof(possibleUpgrades)}[{i}]", "an empty upgrade ladder");
+            if (!ids.Add(ladder.ID)) throw check.FieldFault($"{nameof(possibleUpgrades)}[{i}]", $"upgrade id \"{ladder.ID}\" of '{ladder.Name}' has two ladders");
+        }
+    }
+
+    /// <summary>Whether a ladder with that id is written in, before the container is built.</summary>
+    protected bool HasLadder(string id)
+    {
+        if (datas.ContainsKey(id)) return true;
+        foreach (var ladder in possibleUpgrades)
+            if (ladder != null && ladder.ID == id) return true;
+        return false;
     }
 
     /// <summary>Once, when the level's services appear: ladders and levels are put together.</summary>

@@ -135,6 +135,11 @@ public class SceneLoadingTests
         { """{ "objects": [ { "components": [ { "type": "KitchenSink", "fields": { "speeds": { "Walker": 1, "Runner": 2 } } } ] } ] }""", "$.objects[0].components[0].fields.speeds.Runner", "'Runner' is not a value of CreatureKind" },
         { """{ "objects": [ { "components": [ { "type": "TestTable" } ] } ] }""", "$.objects[0].components[0].type", "is not a component type" },
         { """{ "objects": [ { "name": "A" } """, "$", "malformed JSON at line 1" },
+        // Numbers past the type's range would be infinite and spoil every position computed from them.
+        { """{ "objects": [ { "position": [0, 1e300, 0] } ] }""", "$.objects[0].position[1]", "number 1e300 is outside the range of float" },
+        { """{ "objects": [ { "scale": 1e39 } ] }""", "$.objects[0].scale", "outside the range of float" },
+        { """{ "objects": [ { "components": [ { "type": "KitchenSink", "fields": { "tint": { "r": 1, "g": -1e40, "b": 0 } } } ] } ] }""", "$.objects[0].components[0].fields.tint.g", "outside the range of float" },
+        { """{ "objects": [ { "components": [ { "type": "KitchenSink", "fields": { "ratio": 1e400 } } ] } ] }""", "$.objects[0].components[0].fields.ratio", "outside the range of double" },
     };
 
     [Theory]

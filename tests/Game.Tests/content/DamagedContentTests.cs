@@ -26,6 +26,7 @@ public sealed class DamagedContentTests : IDisposable
         { "assets/flow/AnalyticsKeyStorage.json", "\"ProgressionAnalyticsService\"", "\"AttributionService\"", "assets/flow/AnalyticsKeyStorage.json", "$.fields.ProgressionAnalyticsTemplate", "holds no progression-analytics service" },
         { "templates/analytics/ProgressionAnalyticsService.json", "\"LocalProgressionAnalytics\" }", "\"LocalProgressionAnalytics\", \"fields\": { \"_retries\": 3 } }", "templates/analytics/ProgressionAnalyticsService.json", "$.components[0].fields._retries", "unknown field '_retries'" },
         { "templates/windows/pre_game_window.json", "\"name\": \"pre_game_window\",", "\"name\": \"pre_game_window\", \"colour\": \"red\",", "templates/windows/pre_game_window.json", "$.colour", "unknown field 'colour' of an object" },
+        { "assets/upgrades/player_hp.json", "\"id\": \"player_hp\"", "\"id\": \"player_health\"", "templates/flow/level_services.json", "$.children[6].components[0].fields.possibleUpgrades", "no ladder for upgrade \"player_hp\", which the player cell applies by id" },
         { "project.json", "\"ServiceInitializers\"", "\"ServiceInitialisers\"", "project.json", "$.startupObjects[0]", "no template 'ServiceInitialisers'" },
     };
 
