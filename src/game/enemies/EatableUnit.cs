@@ -11,6 +11,9 @@ public class EatableUnit : Eatable
 {
     public EnemyLogic? _enemyLogic;
 
+    // The quiet hit of being eaten, armed anew each time.
+    private readonly HealthAffectInfo _eatenHit = new(0f);
+
     /// <summary>Once, at creation: the soldier on the same object when none is set.</summary>
     protected override void OnCreate()
     {
@@ -42,6 +45,7 @@ public class EatableUnit : Eatable
         }
         // Dying already: its death despawns it once, a second death must not.
         if (health.IsDead || _enemyLogic.IsDying) return;
-        health.TakeDamage(new HealthAffectInfo(health.MaxHealth));
+        _eatenHit.Rearm(health.MaxHealth);
+        health.TakeDamage(_eatenHit);
     }
 }

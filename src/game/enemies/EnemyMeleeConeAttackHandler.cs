@@ -14,7 +14,8 @@ public class EnemyMeleeConeAttackHandler : EnemyConeAttackHandler
     public float _cooldown = 0.9f;
     public LookAtTarget? _lookAtTarget;
 
-    private HealthSystem? _targetHealth;
+    // One hit record, armed anew for every strike (health listeners do not keep records).
+    private readonly HealthAffectInfo _hit = new(0f, default, null, true);
     private bool _attacking;
     private bool _inStrike;
     private float _restLeft;
@@ -24,11 +25,8 @@ public class EnemyMeleeConeAttackHandler : EnemyConeAttackHandler
     /// <summary>Strikes since the soldier was last taken (for the tests and the log of a run).</summary>
     public int StrikesLanded { get; private set; }
 
-    public void SetTarget(HealthSystem? target)
-    {
-        _targetHealth = target;
-        SetTarget(target?.Transform);
-    }
+    /// <summary>The strike aims at the target's object.</summary>
+    public void SetTarget(HealthSystem? target) => SetTarget(target?.Transform);
 
     public override bool IsInAttack { get => _attacking; protected set => _attacking = value; }
 
@@ -88,6 +86,9 @@ public class EnemyMeleeConeAttackHandler : EnemyConeAttackHandler
         BeginWarmUp();
     }
 
-    protected override void HitConnected(HealthSystem health) =>
-        health.TakeDamage(new HealthAffectInfo(_damage, health.Transform.Position, SceneObject, true));
+    protected override void HitConnected(HealthSystem health)
+    {
+        _hit.Rearm(_damage, health.Transform.Position, SceneObject);
+        health.TakeDamage(_hit);
+    }
 }

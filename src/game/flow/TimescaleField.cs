@@ -37,6 +37,7 @@ public sealed class TimescaleField : Behaviour
         inputField.OnSubmit.AddListener(_submit);
     }
 
+    /// <summary>Each time it is hidden or switched off: the field's submit is no longer heard.</summary>
     protected override void OnDisable() => inputField?.OnSubmit.RemoveListener(_submit);
 
     /// <summary>Every frame while nobody edits it: the field follows the time scale (time blockers change it).</summary>

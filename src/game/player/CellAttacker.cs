@@ -23,7 +23,7 @@ public class CellAttacker : Behaviour
     private readonly List<ReStrike> _pending = new();
     private readonly Stack<ReStrike> _spare = new();
 
-    /// <summary>Changes the attack range and refits its marker. Nothing in the game calls it yet; it is there for the range upgrade.</summary>
+    /// <summary>Changes the attack range and refits its marker; the attack-range upgrade sets it at level start and on purchase.</summary>
     public void SetAttackRange(float value)
     {
         detector?.SetDetectionRange(value);
@@ -85,7 +85,9 @@ public class CellAttacker : Behaviour
     {
         awaitingForAttack.Remove(target);
         leg.StrikeAttackable(target);
-        if (!target.isReAttackable) return;
+        // One re-strike per target: a target that steps out and back in is detected anew while its
+        // re-strike still waits, and a second one would double its strikes for as long as it stays.
+        if (!target.isReAttackable || HasReStrike(target)) return;
         var again = _spare.Count > 0 ? _spare.Pop() : new ReStrike(this);
         _pending.Add(again);
         again.Arm(target);
@@ -96,6 +98,13 @@ public class CellAttacker : Behaviour
     {
         if (detector != null && !detector.IsInRange(target)) return;
         RequestAttack(target);
+    }
+
+    private bool HasReStrike(Attackable target)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].Target == target) return true;
+        return false;
     }
 
     private void Release(ReStrike again)
@@ -120,6 +129,9 @@ public class CellAttacker : Behaviour
         private readonly Action _delayOver;
         private Attackable? _target;
         private Tween _timer;
+
+        /// <summary>The target waiting for its strike to land or for its delay.</summary>
+        public Attackable? Target => _target;
 
         public ReStrike(CellAttacker owner)
         {

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Injection;
 using Engine.Physics;
 using HealthSystemLogic;
 
@@ -11,6 +12,8 @@ using HealthSystemLogic;
 /// </summary>
 public class CellEater : Behaviour
 {
+    // The eater adds no resources itself: what a meal yields is counted by those who hear it eaten.
+    [Inject(Optional = true)] public PlayerResourcesManager? resourcesManager;
     public PlayerEntity? player;
     public PlayerMovementComponent? walker;
 

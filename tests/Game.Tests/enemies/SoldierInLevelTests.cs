@@ -54,6 +54,33 @@ public class SoldierInLevelTests
     }
 }
 
+public class SoldiersInTwoLevelsTests
+{
+    [Fact]
+    public void In_a_second_level_soldiers_from_the_shared_assets_still_die_through_their_own_death_clip()
+    {
+        using var fixture = new GameFlowFixture();
+        var host = fixture.Host;
+        foreach (var level in new[] { "level_02", "level_03" })
+        {
+            host.LoadScene(level);
+            host.RunFrames(2, CellTestRig.Dt);
+            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            var pool = host.FindObjectOfType<ToolsAndMechanics.ObjectPool.ObjectPoolController>()!;
+            var data = pool.dataList.Single(d => d.Name == "EnemyMelee");
+            var soldier = pool.GetObject(data, new Vector3(11f, 0f, 14f)).GetComponent<EnemyMeleeLogic>()!;
+            host.RunFrames(3, CellTestRig.Dt);
+            var health = soldier.HealthSystem!;
+            health.TakeDamage(new HealthSystemLogic.HealthAffectInfo(health.MaxHealth, soldier.Transform.Position, true));
+            host.RunSeconds(1f, CellTestRig.Dt);
+            Assert.True(soldier.SceneObject.ActiveInHierarchy, $"{level}: still dying");
+            host.RunSeconds(1.5f, CellTestRig.Dt);
+            Assert.False(soldier.SceneObject.ActiveInHierarchy, $"{level}: its death clip ended it");
+        }
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
+
 /// <summary>Steers the cell with the joystick along the level's planned road, or at a point, as seen through the camera.</summary>
 internal sealed class RoadSteering
 {

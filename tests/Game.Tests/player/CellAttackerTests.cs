@@ -90,6 +90,31 @@ public class CellAttackerTests
     }
 
     [Fact]
+    public void A_re_attackable_target_that_steps_out_and_back_during_its_delay_keeps_one_rhythm_of_strikes()
+    {
+        using var rig = new HuntRig();
+        rig.FoldOnly(3);
+        var crate = rig.Place("prop_crate", 2.5f, 0);
+        crate.GetComponent<HealthSystem>()!.SetMaxHealth(1000f, true); // it must outlast the strikes counted
+        var times = new List<float>();
+        crate.GetComponent<Attackable>()!.OnAttackRecieved.AddListener(() => times.Add((float)rig.Host.Time.Time));
+        while (times.Count == 0) rig.Step();
+
+        // Out of range for two physics steps, back before the 0.2 s delay of the first landing is over.
+        crate.Transform.Position = new Vector3(20, 0, 0);
+        rig.Step(2);
+        crate.Transform.Position = new Vector3(2.5f, 0, 0);
+        rig.Seconds(1.5f); // the strike of the new detection and the delayed one settle
+        float from = (float)rig.Host.Time.Time;
+        rig.Seconds(2.8f);
+
+        // One strike every 0.7 s (0.2 s of delay, 0.5 s of reach), not a second rhythm on top of it.
+        int inWindow = times.Count(t => t > from);
+        Assert.InRange(inWindow, 3, 5);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
     public void A_queued_target_that_goes_away_is_dropped_from_the_queue()
     {
         using var rig = new HuntRig();
