@@ -1,14 +1,14 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Tests.Player;
+using Engine.Physics;
 using HealthSystemLogic;
 
 namespace Game.Tests.Enemies;
 
-/// <summary>Riflemen and grenadiers from the real templates in level 2, shooting at the real cell.</summary>
+/// <summary>Riflemen from the real template in level 2, shooting at the real cell.</summary>
 public class ShooterInLevelTests
 {
-    private static T TakeFromPool<T>(SoldierArena arena, string data, Vector3 at) where T : EnemyLogic
+    internal static T TakeFromPool<T>(SoldierArena arena, string data, Vector3 at) where T : EnemyLogic
     {
         var pod = arena.Pool.dataList.Single(d => d.Name == data);
         var o = arena.Pool.GetObject(pod, at);
@@ -18,17 +18,115 @@ public class ShooterInLevelTests
         return soldier;
     }
 
+    /// <summary>A wall of the level's "Walls" layer, standing across the line between two points.</summary>
+    internal static SceneObject WallBetween(SoldierArena arena, Vector3 a, Vector3 b)
+    {
+        var wall = new SceneObject(arena.Host, "TestWall") { Layer = arena.Host.Content.Project.NameToLayer("Walls") };
+        wall.Transform.Position = (a + b) / 2f + new Vector3(0f, 1.5f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 3f, 0.3f);
+        return wall;
+    }
+
     [Fact]
     public void A_rifleman_from_the_real_template_notices_the_cell_and_its_shots_hurt_it()
     {
         using var arena = new SoldierArena();
         arena.PlaceCell(SoldierArena.Ground + new Vector3(0f, 0f, 6f));
         var rifleman = TakeFromPool<EnemyShooterLogic>(arena, "EnemyShooter", SoldierArena.Ground);
+        var project = arena.Host.Content.Project;
+        int mask = rifleman.AttackHandler!._attackableLayers;
+        Assert.True((mask & (1 << project.NameToLayer("Player"))) != 0, "the default gun mask holds the cell's layer");
+        Assert.True((mask & (1 << project.NameToLayer("Egg"))) != 0, "the default gun mask holds the eggs' layer");
         float before = arena.CellHealth.CurrentHealth;
         arena.Seconds(4f);
         Assert.True(rifleman.IsReacting, "the rifleman noticed the cell");
-        Assert.True(rifleman.AttackHandler!.ShotsFired >= 2, $"shots fired: {rifleman.AttackHandler.ShotsFired}");
-        Assert.True(arena.CellHealth.CurrentHealth < before, "the cell was hurt");
+        Assert.True(rifleman.AttackHandler.ShotsFired >= 2, $"shots fired: {rifleman.AttackHandler.ShotsFired}");
+        Assert.Equal(before - rifleman.AttackHandler.ShotsFired * rifleman.AttackHandler._damage, arena.CellHealth.CurrentHealth, 3);
         Assert.DoesNotContain(arena.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    // The hit lands at the clip's shot moment (its share of the 1-second aim-and-fire clip), then the gun
+    // rests 1 / fire rate: the first hit comes after the shot moment, the next ones a full cycle apart.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 2f)]      // 1 s to the hit, then 1 s of rest: a hit every 2 s
+    [InlineData(0.5f, 0.8f, 0.5f, 1.75f)]
+    [InlineData(0.25f, 2f, 0.25f, 0.75f)]
+    public void Hits_land_at_the_clips_shot_moment_and_repeat_every_cycle(float shotMoment, float fireRate, float firstHit, float cycle)
+    {
+        using var arena = new SoldierArena();
+        arena.PlaceCell(SoldierArena.Ground + new Vector3(0f, 0f, 6f));
+        var rifleman = TakeFromPool<EnemyShooterLogic>(arena, "EnemyShooter", SoldierArena.Ground);
+        var gun = rifleman.AttackHandler!;
+        gun._normalizedAttackTimeInAnimation = shotMoment;
+        gun._fireRate = fireRate;
+        double started = -1;
+        var hits = new List<double>();
+        gun.OnAttackStarted += () => { if (started < 0) started = arena.Host.Time.Time; };
+        arena.CellHealth.OnDamaged += _ => hits.Add(arena.Host.Time.Time);
+        arena.Seconds(firstHit + 3 * cycle + 0.2f);
+
+        Assert.Equal(1f, gun.AttackTimeSync / shotMoment, 3);
+        Assert.True(started >= 0, "a shot started");
+        Assert.True(hits.Count >= 3, $"hits: {hits.Count}");
+        Assert.InRange(hits[0] - started, firstHit - 0.02, firstHit + 0.02);
+        for (int i = 1; i < hits.Count; i++) Assert.InRange(hits[i] - hits[i - 1], cycle - 0.02, cycle + 0.02);
+    }
+
+    [Fact]
+    public void The_ray_at_the_start_of_a_shot_decides_it_a_wall_before_blocks_it_a_dodge_after_does_not()
+    {
+        using var arena = new SoldierArena();
+        var cellAt = SoldierArena.Ground + new Vector3(0f, 0f, 6f);
+        arena.PlaceCell(cellAt);
+        var wall = WallBetween(arena, SoldierArena.Ground, cellAt);
+        var rifleman = TakeFromPool<EnemyShooterLogic>(arena, "EnemyShooter", SoldierArena.Ground);
+        var gun = rifleman.AttackHandler!;
+        int started = 0;
+        gun.OnAttackStarted += () => started++;
+        float before = arena.CellHealth.CurrentHealth;
+        arena.Seconds(3f);
+        Assert.True(gun.IsInAttack, "it stands and tries");
+        Assert.Equal(0, started);
+        Assert.Equal(before, arena.CellHealth.CurrentHealth);
+
+        // The wall goes; once a shot has started the cell is hit even if it moves out of the line of fire.
+        SceneObject.Destroy(wall);
+        bool moved = false;
+        gun.OnAttackStarted += () =>
+        {
+            if (moved) return;
+            moved = true;
+            arena.PlaceCell(cellAt + new Vector3(3f, 0f, 0f));
+        };
+        arena.Seconds(1.5f);
+        Assert.True(moved, "a shot started once the line was clear");
+        Assert.True(arena.CellHealth.CurrentHealth < before, "the shot started on a clear line landed");
+        Assert.Equal(cellAt.X + 0f, gun.HitPoint.X, 0);
+    }
+
+    [Fact]
+    public void A_rifleman_off_the_screen_holds_its_fire()
+    {
+        using var arena = new SoldierArena();
+        var cellAt = SoldierArena.Ground + new Vector3(0f, 0f, 6f);
+        arena.PlaceCell(cellAt);
+        arena.Step(5);
+        var camera = arena.Host.Rendering.MainCamera!;
+        Vector3? spot = null;
+        for (int i = 0; i < 72 && spot == null; i++)
+        {
+            float a = i * MathF.PI / 36f;
+            var p = cellAt + 7f * new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            if (!camera.IsWithinViewport(p)) spot = p;
+        }
+        Assert.True(spot != null, "a spot within range is off the screen");
+        var rifleman = TakeFromPool<EnemyShooterLogic>(arena, "EnemyShooter", spot!.Value);
+        rifleman.MoveHandler!.NavAgent!.Enabled = false;
+        float before = arena.CellHealth.CurrentHealth;
+        arena.Seconds(3f);
+        Assert.True(rifleman.IsReacting);
+        Assert.Equal(0, rifleman.AttackHandler!.ShotsFired);
+        Assert.Equal(before, arena.CellHealth.CurrentHealth);
     }
 }
