@@ -30,7 +30,7 @@ public static class SceneWriter
             Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
         var props = layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) != null).ToList();
-        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, Instance("level_flow", "LevelFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
@@ -58,6 +58,19 @@ public static class SceneWriter
     /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
     public static string? PropOf(LevelMarker marker, string levelName) =>
         marker == LevelMarker.Enemy && Array.IndexOf(SoldierLevels, levelName) >= 0 ? "enemy_melee" : PropOf(marker);
+
+    /// <summary>
+    /// The template at an anchor: as <see cref="PropOf(LevelMarker, string)"/>, with riflemen at every sixth
+    /// enemy place from the third on in levels 3 to 5, and in levels 4 and 5 grenadiers at the 9th and 21st.
+    /// </summary>
+    public static string? PropOf(LevelAnchor anchor, string levelName)
+    {
+        var template = PropOf(anchor.Marker, levelName);
+        if (template != "enemy_melee" || levelName is not ("level_03" or "level_04" or "level_05")) return template;
+        int n = int.Parse(anchor.Name[(anchor.Name.LastIndexOf('_') + 1)..], CultureInfo.InvariantCulture);
+        if (n % 12 == 9 && levelName != "level_03") return "enemy_shooter_proj";
+        return n % 6 == 3 ? "enemy_shooter" : template;
+    }
 
     /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
     private static Quaternion RotationOf(LevelMarker marker) =>

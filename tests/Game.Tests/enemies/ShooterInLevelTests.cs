@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Game.Tests.Player;
 using HealthSystemLogic;
 
 namespace Game.Tests.Enemies;
@@ -128,5 +129,66 @@ public class ShooterInLevelTests
         Assert.True(rifleman.IsReacting);
         Assert.Equal(0, rifleman.AttackHandler!.ShotsFired);
         Assert.Equal(before, arena.CellHealth.CurrentHealth);
+    }
+}
+
+/// <summary>The riflemen and grenadiers placed in the real levels, met by the cell in two levels in a row.</summary>
+public class ShootersPlacedInLevelsTests
+{
+    [Fact]
+    public void In_levels_4_and_5_played_in_a_row_the_placed_riflemen_and_grenadiers_hurt_the_cell_that_comes_close()
+    {
+        using var fixture = new GameFlowFixture();
+        var host = fixture.Host;
+        foreach (var level in new[] { "level_04", "level_05" })
+        {
+            host.LoadScene(level);
+            host.RunFrames(2, CellTestRig.Dt);
+            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            var cell = host.FindObjectOfType<PlayerEntity>()!;
+            cell.GetComponent<PlayerMovementComponent>()!.Enabled = false;
+            cell.GetComponent<Hunger>()!.Enabled = false;
+            cell.GetComponent<CellAttacker>()!.Enabled = false;
+            // The melee soldiers would come between (and hurt the cell themselves): they stay out of this.
+            foreach (var melee in host.FindObjectsOfType<EnemyMeleeLogic>()) melee.SceneObject.SetActive(false);
+            var riflemen = host.FindObjectsOfType<EnemyShooterLogic>();
+            var grenadiers = host.FindObjectsOfType<EnemyShooterProjLogic>();
+            Assert.Equal(2, riflemen.Length);
+            Assert.Equal(2, grenadiers.Length);
+            Assert.All(riflemen, r => Assert.True((r.AttackHandler!._attackableLayers & (1 << host.Content.Project.NameToLayer("Player"))) != 0));
+            foreach (EnemyLogic shooter in riflemen.Cast<EnemyLogic>().Concat(grenadiers))
+            {
+                var at = ClearSpotBefore(host, shooter);
+                cell.Transform.Position = at;
+                float before = cell.Health!.CurrentHealth;
+                host.RunSeconds(5f, CellTestRig.Dt);
+                Assert.True(cell.Health.CurrentHealth < before, $"{level}: {shooter.SceneObject.Name} hurt the cell");
+                cell.Health.ResetHealth();
+                cell.Transform.Position = at + new Vector3(0f, 60f, 0f);
+                host.RunSeconds(0.5f, CellTestRig.Dt);
+            }
+        }
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+        }
+
+    /// <summary>
+    /// A spot 6 units from the soldier on the cell's side of it (the follow camera looks up the road, so it sees
+    /// the soldier) with a clear line past the level's boxes and walls: where a cell that came close would stand.
+    /// </summary>
+    private static Vector3 ClearSpotBefore(GameHost host, EnemyLogic shooter)
+    {
+        var eye = shooter.Transform.Position + new Vector3(0f, 1.3f, 0f);
+        int walls = host.Content.Project.GetLayerMask("Default", "Ground", "Walls", "Obstacles");
+        for (int i = 0; i <= 24; i++)
+        {
+            float a = (i % 2 == 0 ? 1 : -1) * ((i + 1) / 2) * 7.5f * MathF.PI / 180f;
+            var d = new Vector3(MathF.Sin(a), 0f, -MathF.Cos(a));
+            var at = shooter.Transform.Position + 6f * d + new Vector3(0f, 1.2f, 0f);
+            var ray = at - eye;
+            // Wide enough for a projectile from a soldier that turns as it aims.
+            if (!host.Physics.SphereCast(eye, 0.35f, Vector3.Normalize(ray), out _, ray.Length() + 0.5f, walls, Engine.Physics.QueryTriggers.Ignore)
+                && host.Physics.Raycast(at, -Vector3.UnitY, 3f, walls, Engine.Physics.QueryTriggers.Ignore)) return at;
+        }
+        throw new InvalidOperationException($"no clear spot before {shooter.SceneObject.Name}");
     }
 }
