@@ -128,34 +128,50 @@ public sealed class PhysicsBenchmark : IBenchmark
         public static readonly Level Standard = new(500, Size, 100, 30, false);
     }
 
-    /// <summary>Physics' share of a frame in a level: the frame minus the same frame with every collider disabled.</summary>
+    /// <summary>
+    /// Physics' share of a frame in a level: the frame minus the same frame with every collider disabled.
+    /// The two hosts are timed in turns, three times, the best of each kept: a busy machine only adds time.
+    /// </summary>
     private static double PhysicsCost(Level level, out long bytesPerFrame)
     {
-        double Frame(bool colliders, out long bytes)
+        var dirs = new List<string>();
+        var hosts = new List<GameHost>();
+        try
         {
-            var dir = Path.Combine(Path.GetTempPath(), "dm-bench-physics-" + Guid.NewGuid().ToString("N"));
-            try
+            foreach (bool colliders in new[] { true, false })
             {
-                using var host = new GameHost(new HostOptions { DataDirectory = dir, LogToConsole = false });
+                var dir = Path.Combine(Path.GetTempPath(), "dm-bench-physics-" + Guid.NewGuid().ToString("N"));
+                dirs.Add(dir);
+                var host = new GameHost(new HostOptions { DataDirectory = dir, LogToConsole = false });
+                hosts.Add(host);
                 Build(host, new Random(7), level);
                 if (!colliders)
                     foreach (var c in host.FindObjectsOfType<Collider>()) c.Enabled = false;
-                return TimeFrames(host, out bytes);
             }
-            finally
+            double full = double.MaxValue, bare = double.MaxValue;
+            bytesPerFrame = 0;
+            for (int round = 0; round < 3; round++)
             {
-                try { Directory.Delete(dir, true); } catch (IOException) { }
+                full = Math.Min(full, TimeFrames(hosts[0], out long bytes));
+                bytesPerFrame = Math.Max(bytesPerFrame, bytes);
+                bare = Math.Min(bare, TimeFrames(hosts[1], out _));
             }
+            return full - bare;
         }
-        double full = Frame(true, out bytesPerFrame);
-        double bare = Frame(false, out _);
-        return full - bare;
+        finally
+        {
+            foreach (var h in hosts) h.Dispose();
+            foreach (var d in dirs)
+                try { Directory.Delete(d, true); } catch (IOException) { }
+        }
     }
 
     private static double TimeFrames(GameHost host, out long bytesPerFrame)
     {
         const int frames = 5000;
-        for (int i = 0; i < 200; i++) host.Step(0.02f);
+        // Long enough for the runtime to have compiled the frame's code fully.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 200 || warm.ElapsedMilliseconds < 300; i++) host.Step(0.02f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) host.Step(0.02f);
