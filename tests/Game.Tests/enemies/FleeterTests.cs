@@ -11,11 +11,9 @@ public class FleeterTests
     // The first stretch of level 2: floor at height 0 between the side walls (x 2 to 20) and the back wall (z 2).
     private static readonly Vector3 Street = new(11f, 0f, 12f);
 
-    /// <summary>A fleeter from the pool at <paramref name="at"/>, aimed at the cell; the soldiers and fleeters placed in the level are taken away first.</summary>
+    /// <summary>A fleeter from the pool at <paramref name="at"/>, aimed at the cell.</summary>
     private static EnemyFleeterLogic Take(SoldierArena arena, Vector3 at)
     {
-        foreach (var placed in arena.Host.FindObjectsOfType<EnemyLogic>()) placed.SceneObject.Despawn(false);
-        arena.Step();
         var data = arena.Pool.dataList.Single(d => d.Name == "EnemyFleeter");
         var o = arena.Pool.GetObject(data, at);
         var fleeter = o.GetComponent<EnemyFleeterLogic>()!;

@@ -8,13 +8,7 @@ public class MeleeHoldTests
 {
     private static readonly Vector3 Spot = new(11f, 0f, 10f);
 
-    /// <summary>The soldiers and fleeters placed in the level are taken away, so only the one under test acts.</summary>
-    private static EnemyMeleeLogic Take(SoldierArena arena, Vector3 at)
-    {
-        foreach (var placed in arena.Host.FindObjectsOfType<EnemyLogic>()) placed.SceneObject.Despawn(false);
-        arena.Step();
-        return arena.Take(at);
-    }
+    private static EnemyMeleeLogic Take(SoldierArena arena, Vector3 at) => arena.Take(at);
 
     private static float Apart(EnemyMeleeLogic s, SoldierArena arena) => Vector3.Distance(s.Transform.Position, arena.CellHealth.Transform.Position);
 
