@@ -47,9 +47,9 @@ public static class SceneWriter
     /// <summary>The spawn configuration asset of a level (content/assets/spawning): "level_07" plays "Spawn_Level_07".</summary>
     public static string SpawnConfigOf(string levelName) => "Spawn_Level_" + levelName["level_".Length..];
 
-    /// <summary>The level flow, its level logic given the level's spawn configuration.</summary>
+    /// <summary>The level flow, its spawner given the level's spawn configuration.</summary>
     private static string LevelFlow(string levelName) =>
-        "{ \"template\": \"level_flow\", \"name\": \"LevelFlow\", \"overrides\": [ { \"path\": \"LevelLogic\", \"component\": \"LevelLogic\", \"fields\": { \"spawnConfig\": \"" +
+        "{ \"template\": \"level_flow\", \"name\": \"LevelFlow\", \"overrides\": [ { \"path\": \"Spawner\", \"component\": \"GlobalSpawner\", \"fields\": { \"levelConfig\": \"" +
         SpawnConfigOf(levelName) + "\" } } ] }";
 
     /// <summary>The template a prop marker places, or null for the places kept for later content.</summary>

@@ -17,9 +17,8 @@ public class LevelLogic : Behaviour, IContentChecked
     [Inject(Optional = true)] private LevelManager? LevelManager;
     [Inject(Optional = true)] private EndGameController? EndGameController;
 
-    // Editor-set: the level's spawner; the spawn configuration is set per level by tools/levels.
+    // Editor-set: the level's spawner (its level configuration is written per level by tools/levels).
     private GlobalSpawner? globalSpawner = null;
-    private SpawnConfig? spawnConfig = null;
 
     private GameWindow? _gameWindow;
     private PreGameWindowLogic? _preGame;
@@ -30,7 +29,6 @@ public class LevelLogic : Behaviour, IContentChecked
     public GameWindow? GameWindowInstance => _gameWindow;
 
     public GlobalSpawner? Spawner => globalSpawner;
-    public SpawnConfig? SpawnConfig => spawnConfig;
 
     /// <summary>Whether play has begun (the pre-game window was passed) and not yet ended.</summary>
     public bool IsPlaying => _playStarted && !_playEnded;
@@ -58,8 +56,8 @@ public class LevelLogic : Behaviour, IContentChecked
         if (_playStarted || _playEnded) return;
         if (_preGame != null && !_preGame.IsHiding) return;
         _playStarted = true;
-        if (globalSpawner == null || spawnConfig == null) return;
-        globalSpawner.SetConfig(spawnConfig, true);
+        if (globalSpawner?.LevelConfig == null) return;
+        globalSpawner.SetConfig(globalSpawner.LevelConfig, true);
         globalSpawner.SetSpawnEnabled(true);
     }
 

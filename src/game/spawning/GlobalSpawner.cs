@@ -30,6 +30,8 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
     private float limitDistanceToNavmeshGetPoint = 1f;
     /// <summary>The layers the ground ray stops at: the floors. Walls and box tops are let through, so a point under them is found off the mesh and tried again.</summary>
     private string[] groundLayers = { "Ground" };
+    /// <summary>The level's own configuration, which its level logic puts in force when play begins (none: the level spawns nothing).</summary>
+    private SpawnConfig? levelConfig = null;
 
     private bool _isSpawnerEnabled;
     private SpawnConfig? _currentSpawnConfig;
@@ -54,6 +56,7 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
 
     public bool IsSpawnerEnabled => _isSpawnerEnabled;
     public SpawnConfig? CurrentSpawnConfig => _currentSpawnConfig;
+    public SpawnConfig? LevelConfig => levelConfig;
     public float RadiusMin => radiusMin;
     public float RadiusMax => radiusMax;
 
