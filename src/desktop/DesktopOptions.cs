@@ -81,6 +81,8 @@ internal sealed class DesktopOptions
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new ArgumentException($"{option} needs a value.");
+        // An empty value (an unset shell variable, a stray pair of quotes) names no scene, file or folder.
+        if (string.IsNullOrWhiteSpace(args[i + 1])) throw new ArgumentException($"{option} needs a value, got an empty one.");
         return args[++i];
     }
 

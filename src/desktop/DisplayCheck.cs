@@ -4,7 +4,8 @@ namespace Desktop;
 
 /// <summary>
 /// Opening a window without a working display kills the process natively, so the display is checked
-/// first: DISPLAY must be set and an X server must answer there. The answer also gives the screen's size.
+/// first: DISPLAY must be set, an X server must answer there, and it must offer OpenGL (GLX). The
+/// answer also gives the screen's size.
 /// </summary>
 internal static partial class DisplayCheck
 {
@@ -37,6 +38,10 @@ internal static partial class DisplayCheck
             throw new StartupFault(ExitCode.NoDisplay, $"Duskmite cannot open its window: no X server answers on display '{Environment.GetEnvironmentVariable("DISPLAY")}'. Start the desktop session, or run under a virtual screen: xvfb-run -a dotnet run --project src/desktop");
         try
         {
+            // The window draws with OpenGL through GLX; on a server without it the window layer
+            // crashes natively instead of failing (a remote display, a bare virtual screen).
+            if (!XQueryExtension(display, "GLX", out _, out _, out _))
+                throw new StartupFault(ExitCode.NoDisplay, $"Duskmite cannot open its window: the X server on display '{Environment.GetEnvironmentVariable("DISPLAY")}' has no OpenGL (GLX) support. Run it on a desktop with 3D drivers, or under a virtual screen with GLX: xvfb-run -a dotnet run --project src/desktop");
             int screen = XDefaultScreen(display);
             return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
         }
@@ -51,6 +56,10 @@ internal static partial class DisplayCheck
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport(X11)]
     private static partial int XDefaultScreen(IntPtr display);

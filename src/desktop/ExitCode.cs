@@ -12,4 +12,5 @@ internal static class ExitCode
     public const int ScreenshotPathUnusable = 7;
     public const int ContentMissing = 8;
     public const int WindowTooLarge = 9;
+    public const int ContentDamaged = 10;
 }

@@ -23,6 +23,9 @@ public static class Program
         {
             string content = Path.Combine(AppContext.BaseDirectory, "content");
             StartupChecks.ContentFolder(content);
+            // A player's start checks all of the content; development runs skip it, so a file being
+            // edited elsewhere does not keep a developer from opening a scene.
+            if (!options.IsDevelopmentRun) StartupChecks.ContentWhole(content);
             string? shot = options.ScreenshotPath != null ? StartupChecks.ScreenshotPath(options.ScreenshotPath) : null;
             var (width, height) = WindowSize.Fit(options, DisplayCheck.Probe());
             string data = DataFolder.For(options);

@@ -1,3 +1,6 @@
+using Engine.Content;
+using Engine.Core;
+
 namespace Desktop;
 
 /// <summary>What is checked before the window opens, so a fault is told in one line instead of after a run.</summary>
@@ -13,6 +16,37 @@ internal static class StartupChecks
         if (!File.Exists(Path.Combine(root, ProjectFile)))
             throw new StartupFault(ExitCode.ContentMissing, $"Duskmite's content folder '{root}' has no {ProjectFile}. Reinstall the game, or build it again.");
     }
+
+    /// <summary>
+    /// Every content file loads and every name it gives points somewhere. The game's own start reads only
+    /// what the first level needs, so a damaged later scene or asset would otherwise be met at the end of
+    /// a level, leaving the player on the level already won. Checked on a scratch host whose data folder
+    /// is made and removed here, so nothing of the player's is touched.
+    /// </summary>
+    public static void ContentWhole(string root)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), $"duskmite-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        IReadOnlyList<ContentException> faults;
+        try
+        {
+            using var host = new GameHost(new HostOptions { ContentRoot = root, DataDirectory = scratch, LogToFile = false, LogToConsole = false });
+            faults = host.Content.CheckAllFiles();
+        }
+        catch (ContentException e)
+        {
+            faults = new[] { e };
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (faults.Count == 0) return;
+        string more = faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "";
+        throw new StartupFault(ExitCode.ContentDamaged, $"Duskmite's content is damaged: {OneLine(faults[0].Message)}{more}. Reinstall the game, or build it again.");
+    }
+
+    private static string OneLine(string text) => string.Join(' ', text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
 
     /// <summary>
     /// The screenshot file can be written: its folder exists and takes a new file (made and removed again

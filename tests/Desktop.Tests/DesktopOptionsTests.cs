@@ -34,6 +34,9 @@ public class DesktopOptionsTests
     [InlineData("--size", "20000x1000", "--size 20000x1000 is out of range")]
     [InlineData("--size", "1280x99999999999", "--size expects a positive whole number")]
     [InlineData("--data", null, "--data needs a value")]
+    [InlineData("--data", "", "--data needs a value, got an empty one")]
+    [InlineData("--screenshot", " ", "--screenshot needs a value, got an empty one")]
+    [InlineData("--scene", "", "--scene needs a value, got an empty one")]
     public void BadArgumentsAreNamed(string option, string? value, string message)
     {
         var args = value == null ? new[] { option } : new[] { option, value };

@@ -66,6 +66,33 @@ public sealed class ProgramTests : IDisposable
         AssertOneLine(error, "no X server answers");
     }
 
+    [Fact]
+    public void An_X_server_without_OpenGL_is_told_not_crashed_on()
+    {
+        int number = 5000 + Environment.ProcessId % 1000;
+        while (File.Exists($"/tmp/.X11-unix/X{number}")) number++;
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -extension GLX -nolisten tcp -screen 0 640x480x24")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{number}") && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
+            Assert.True(File.Exists($"/tmp/.X11-unix/X{number}"), "the virtual screen without GLX did not come up");
+            var (exit, _, error) = Run($"--data \"{_dir}\" --frames 1", display: $":{number}");
+            Assert.Equal(ExitCode.NoDisplay, exit);
+            AssertOneLine(error, "has no OpenGL (GLX) support");
+        }
+        finally
+        {
+            // Ended politely, so the server removes its socket and lock file.
+            Process.Start("kill", $"-TERM {server.Id}")!.WaitForExit();
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+    }
+
     [WindowTheory]
     [InlineData("--data {dir}/a-file --frames 1", ExitCode.DataFolderUnusable, "it is a file, not a folder")]
     [InlineData("--data /proc/duskmite --frames 1", ExitCode.DataFolderUnusable, "data folder")]

@@ -74,6 +74,42 @@ public sealed class StartupChecksTests : IDisposable
         StartupChecks.ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
     }
 
+    // Damage the game's own start does not read (it loads the first level only), met later in play.
+    [Theory]
+    [InlineData("scenes/level_01.json", "\"name\"", "\"\"name\"", "malformed JSON at line")]
+    [InlineData("scenes/level_12.json", "\"template\"", "\"colour\": 1, \"template\"", "unknown field 'colour'")]
+    public void Damaged_content_past_the_first_level_refuses_a_players_start(string file, string text, string replacement, string message)
+    {
+        string content = Path.Combine(_dir, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        StartupChecks.ContentWhole(content);
+        string path = Path.Combine(content, file);
+        string original = File.ReadAllText(path);
+        int at = original.IndexOf(text, 1000, StringComparison.Ordinal);
+        File.WriteAllText(path, original[..at] + replacement + original[(at + text.Length)..]);
+
+        using (var host = new Engine.Core.GameHost(new Engine.Core.HostOptions { ContentRoot = content, DataDirectory = At("data"), LogToFile = false }))
+        {
+            host.Start();
+            Assert.Equal("level_00", host.Scenes.ActiveScene.Name);
+        }
+        var fault = Assert.Throws<StartupFault>(() => StartupChecks.ContentWhole(content));
+        Assert.Equal(ExitCode.ContentDamaged, fault.ExitCode);
+        Assert.Contains($"damaged: {file}: $", fault.Message);
+        Assert.Contains(message, fault.Message);
+        Assert.DoesNotContain('\n', fault.Message);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720, false, false, 1920, 1080, 1280, 720)]
     [InlineData(1280, 720, false, false, 1024, 600, 921, 518)] // the default shrinks onto a small screen

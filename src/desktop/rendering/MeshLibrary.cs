@@ -18,8 +18,8 @@ internal sealed class MeshLibrary : IDisposable
         _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _meshes[(int)PrimitiveShape.Ramp] = Ramp();
         _meshes[(int)PrimitiveShape.SmoothSphere] = Sphere(24, 32);
-        _meshes[(int)PrimitiveShape.CoarseSphere] = Sphere(5, 8);
-        _meshes[(int)PrimitiveShape.CoarseCapsule] = Capsule(8, 2);
+        _meshes[(int)PrimitiveShape.CoarseSphere] = Sphere(4, 7);
+        _meshes[(int)PrimitiveShape.CoarseCapsule] = Capsule(6, 2);
     }
 
     public ref Mesh this[PrimitiveShape shape] => ref _meshes[(int)shape];

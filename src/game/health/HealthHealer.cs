@@ -57,13 +57,11 @@ public class HealthHealer : HealthSystemListener
         _isHealing = false;
     }
 
-    /// <summary>Disabled: the object's routines end with it, and so does the healing.</summary>
-    protected override void OnDisable()
-    {
-        if (_healRoutine == null) return;
-        _healRoutine = null;
-        _isHealing = false;
-    }
+    /// <summary>
+    /// Each time it is switched off (its object or itself): the healing ends. A routine outlives a
+    /// switched-off component, so it is stopped here rather than left to heal on unseen.
+    /// </summary>
+    protected override void OnDisable() => StopHealing();
 
     private IEnumerator<object?> HealRepeatedly()
     {

@@ -10,6 +10,8 @@ using HealthSystemLogic.Listeners;
 /// end-game controller's defeat once for it. The death also stops the cell eating and moving; a revive
 /// gives both back (the health itself comes back full and mortal by the revive), and a cell revived
 /// off the ground (after a fall into a kill zone) is put back where it last stood on firm ground.
+/// Once the level is won the cell's fate no longer decides it: a death under the win window (hunger
+/// or a soldier's hit while the player reads it) brings no defeat.
 /// </summary>
 public class PlayerDeathHandler : HealthSystemListener
 {
@@ -19,10 +21,21 @@ public class PlayerDeathHandler : HealthSystemListener
     private Action<HealthAffectInfo>? _onDied;
     private Action? _onRevived;
     private Vector3? _lastFirmGround;
+    private bool _levelWon;
+    private Action? _onLevelWon;
     private readonly Collider[] _near = new Collider[16];
 
     /// <summary>Where the living cell last stood on top of something; a revive after a fall goes back there.</summary>
     public Vector3? LastFirmGround => _lastFirmGround;
+
+    /// <summary>Each time the cell is enabled: it hears the level's win from now on.</summary>
+    protected override void OnEnable() => EndGameController.onLevelComplete += _onLevelWon ??= OnLevelWon;
+
+    /// <summary>Disabled (also when the level goes away): it stops hearing wins.</summary>
+    protected override void OnDisable()
+    {
+        if (_onLevelWon != null) EndGameController.onLevelComplete -= _onLevelWon;
+    }
 
     /// <summary>Every frame, after the cell has moved: remember its place while it stands on firm ground.</summary>
     protected override void OnLateUpdate()
@@ -47,9 +60,12 @@ public class PlayerDeathHandler : HealthSystemListener
         if (_onRevived != null) health.OnRevived -= _onRevived;
     }
 
+    private void OnLevelWon() => _levelWon = true;
+
     private void OnDied(HealthAffectInfo info)
     {
         SetAlive(false);
+        if (_levelWon) return;
         var end = _endGameController ??= Host.FindObjectOfType<EndGameController>();
         if (end == null) { Host.Log.Error($"Player death handler '{SceneObject.Path}' finds no end-game controller; the death brings no defeat."); return; }
         end.Defeat();

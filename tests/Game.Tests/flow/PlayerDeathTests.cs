@@ -117,4 +117,33 @@ public class PlayerDeathTests
         Assert.True(l.Health.IsDead);
         Assert.Equal(2, l.Defeats);
     }
+
+    [Fact]
+    public void A_revive_without_invulnerability_after_a_fall_does_not_die_again_in_the_pit_it_was_taken_out_of()
+    {
+        using var l = new Level(10);
+        l.F.Host.RunFrames(30, Dt);
+        l.DropAt(l.OverKillPit);
+        l.F.Host.RunFrames(120, Dt);
+        Assert.Equal(1, l.Defeats);
+
+        l.Health.Revive();
+        l.F.Windows.SetPreviousWindow(true);
+        l.F.Host.RunFrames(60, Dt);
+        Assert.False(l.Health.IsDead);
+        Assert.Equal(1, l.Defeats);
+    }
+    [Fact]
+    public void A_cell_that_starves_after_winning_the_level_brings_no_defeat_over_the_win_window()
+    {
+        using var l = new Level(1);
+        l.DropAt(l.Layout.WinCenter + new Vector3(0, 0.5f, 0));
+        l.F.Host.RunFrames(30, Dt);
+        Assert.Equal("WinWindow", l.F.FrontWindowId);
+
+        l.RunStarving(1.5f, perSecond: 100f);
+        Assert.True(l.Health.IsDead);
+        Assert.Equal(0, l.Defeats);
+        Assert.Equal("WinWindow", l.F.FrontWindowId);
+    }
 }

@@ -91,15 +91,20 @@ public class HealthHealerTests : IDisposable
         Assert.All(otherHeals, h => Assert.Same(other, h.TargetHealthSystem));
     }
 
-    [Fact]
-    public void Switching_the_healer_off_ends_the_healing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_the_healer_off_ends_the_healing(bool componentOnly)
     {
         var (_, heals, healer) = Healer(byTime: true);
         healer.StartHealing();
-        healer.SceneObject.SetActive(false);
+        if (componentOnly) healer.Enabled = false;
+        else healer.SceneObject.SetActive(false);
         Assert.False(healer.IsHealing);
-        healer.SceneObject.SetActive(true);
         _f.Host.RunSeconds(0.5f, Dt);
-        Assert.Single(heals);
+        if (componentOnly) healer.Enabled = true;
+        else healer.SceneObject.SetActive(true);
+        _f.Host.RunSeconds(0.5f, Dt);
+        Assert.Single(heals); // the first heal only, neither while off nor after
     }
 }
