@@ -14,9 +14,9 @@ public class UpgradeLadderContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"type\": \"UpgradeLevelValueFloatAndCost\", \"fields\": { \"id\": \"player_hp\", \"values\": [] } }", "bad: $.fields.values: upgrade \"player_hp\" needs at least one level")]
-    [InlineData("{ \"type\": \"UpgradeLevelValueFloat\", \"fields\": { \"values\": [1] } }", "bad: $.fields.id: an upgrade needs an id")]
-    public void A_ladder_that_could_never_be_read_is_refused_with_its_name_and_place(string json, string message)
+    [InlineData("{ \"type\": \"UpgradeLevelValueFloatAndCost\", \"fields\": { \"id\": \"player_hp\", \"values\": [] } }", "assets/bad.json: $.fields.values: upgrade \"player_hp\" needs at least one level")]
+    [InlineData("{ \"type\": \"UpgradeLevelValueFloat\", \"fields\": { \"values\": [1] } }", "assets/bad.json: $.fields.id: an upgrade needs an id")]
+    public void A_ladder_that_could_never_be_read_is_refused_with_its_file_and_place(string json, string message)
     {
         Directory.CreateDirectory(Path.Combine(_root, "assets"));
         File.WriteAllText(Path.Combine(_root, "project.json"), "{ \"tags\": [\"Untagged\"], \"layers\": [\"Default\"], \"scenes\": [], \"assemblies\": [\"Game\"] }");
