@@ -57,8 +57,26 @@ public sealed class Log : IDisposable
         };
         if (ToConsole)
             (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(RichText.Strip(line));
-        _file?.WriteLine(line);
+        if (_file != null) WriteToFile(line);
         Written?.Invoke(entry);
+    }
+
+    // A full disk or a lost drive must not stop the game at its next log line: the file is let go,
+    // said once, and the log goes on in memory and on the console.
+    private void WriteToFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var broken = _file;
+            _file = null;
+            try { broken?.Dispose(); }
+            catch (IOException) { } // its unwritten buffer is lost with the file
+            Add(LogLevel.Warning, $"The log file can no longer be written ({e.Message}); the log goes on without it.");
+        }
     }
 
     /// <summary>True when a line with exactly this text and level was logged.</summary>
@@ -73,7 +91,9 @@ public sealed class Log : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
+        var file = _file;
         _file = null;
+        try { file?.Dispose(); }
+        catch (IOException) { } // the last lines could not be flushed; nothing else is lost
     }
 }

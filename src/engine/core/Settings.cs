@@ -54,6 +54,7 @@ public sealed class Settings
         if (!File.Exists(FilePath)) return;
         try
         {
+            CheckIsSettingsFile();
             var data = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(FilePath));
             if (data == null) throw new JsonException("the file holds null");
             foreach (var (k, v) in data) _values[k] = v;
@@ -75,6 +76,20 @@ public sealed class Settings
     }
 
     private bool _readOnly;
+
+    /// <summary>Settings are a few lines; past this the file is damaged, and it is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    // Only an ordinary file of a sane size is read: a device or a pipe in its place (or behind a link)
+    // would never end, or never answer, and hold the start-up.
+    private void CheckIsSettingsFile()
+    {
+        var info = new FileInfo(FilePath);
+        var file = info.LinkTarget == null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+        if (file == null || !file.Exists) throw new IOException($"it is a link to '{info.LinkTarget}', where no file is");
+        if (file.Length == 0) throw new IOException("it is empty, or a device or a pipe and not a file");
+        if (file.Length > MaxFileBytes) throw new IOException($"it is {file.Length} bytes, far more than settings hold");
+    }
 
     private void Write()
     {

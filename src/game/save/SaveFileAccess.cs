@@ -13,7 +13,14 @@ internal class SaveFileAccess
     {
         if (Directory.Exists(path)) return SaveEntry.Folder;
         var info = new FileInfo(path);
-        return info.Exists ? SaveEntry.FileOf(info.Length) : SaveEntry.None;
+        if (info.LinkTarget == null) return info.Exists ? SaveEntry.FileOf(info.Length) : SaveEntry.None;
+        // A link gives its own length, not its target's: it is judged by what it finally points to, so
+        // a device or a pipe behind it is not read either. A loop throws; a link to nothing is kept
+        // aside rather than written over, since its target may be on a drive not mounted now.
+        var target = info.ResolveLinkTarget(returnFinalTarget: true);
+        if (target is not FileInfo file || !file.Exists)
+            throw new IOException($"it is a link to '{info.LinkTarget}', where no file is");
+        return SaveEntry.FileOf(file.Length);
     }
 
     /// <summary>True when a file or a folder has this name.</summary>

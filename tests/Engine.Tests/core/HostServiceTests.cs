@@ -46,6 +46,30 @@ public class HostServiceTests
         Assert.True(File.Exists(file));
     }
 
+    // Things that open like a file but never end or never answer: reading one held the start-up until memory ran out.
+    [Theory]
+    [InlineData("a link to a device")]
+    [InlineData("a pipe")]
+    public async Task A_settings_file_that_is_no_file_is_kept_aside_unread(string what)
+    {
+        var dir = NewDirectory();
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "settings.json");
+        if (what == "a pipe") System.Diagnostics.Process.Start("mkfifo", file)!.WaitForExit();
+        else File.CreateSymbolicLink(file, "/dev/zero");
+
+        var starting = Task.Run(() => CoreHosts.New(dir));
+        Assert.Same(starting, await Task.WhenAny(starting, Task.Delay(TimeSpan.FromSeconds(30))));
+        using (var host = await starting)
+        {
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains($"Settings file '{file}' cannot be read") && e.Text.Contains("kept aside as"));
+            Assert.Single(Directory.GetFiles(dir, "settings.json.unreadable-*"));
+            host.Settings.SetInt("IsLoadOnStart", 1);
+        }
+        using var again = CoreHosts.New(dir);
+        Assert.Equal(1, again.Settings.GetInt("IsLoadOnStart"));
+    }
+
     [Fact]
     public void Log_captures_levels_and_writes_the_log_file_in_the_data_directory()
     {

@@ -51,6 +51,7 @@ public class DamagedSaveTests : IDisposable
     public static TheoryData<string> WholeFileDamage => new()
     {
         "empty file", "not UTF-8", "cut inside a character", "far too large", "a folder in its place", "a pipe in its place", "read refused",
+        "a link to a device", "a link to itself", "a link to nothing",
     };
 
     [Theory]
@@ -70,6 +71,8 @@ public class DamagedSaveTests : IDisposable
         };
         if (original != null) File.WriteAllBytes(SavePath, original);
         else if (what == "a folder in its place") Directory.CreateDirectory(Path.Combine(SavePath, "inside"));
+        else if (what.StartsWith("a link", StringComparison.Ordinal))
+            File.CreateSymbolicLink(SavePath, what switch { "a link to a device" => "/dev/zero", "a link to itself" => SavePath, _ => Path.Combine(_dir, "gone.json") });
         else DamagedSaveCheck.Place(new DamagedSave("pipe", what, Array.Empty<byte>(), DamagePlacement.Pipe, DamageFault.None, true, 0, false), _dir);
 
         Run(developmentBuild: false);
@@ -83,9 +86,10 @@ public class DamagedSaveTests : IDisposable
         string aside = Assert.Single(Aside(".unreadable-"));
         if (original != null) Assert.Equal(original, File.ReadAllBytes(aside));
         else if (what == "a folder in its place") Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        else if (what.StartsWith("a link", StringComparison.Ordinal)) Assert.NotNull(new FileInfo(aside).LinkTarget); // the link itself, as it was
         var errors = Lines(LogLevel.Error);
         Assert.Equal(2, errors.Count);
-        bool decodes = what is not ("a folder in its place" or "read refused");
+        bool decodes = what is not ("a folder in its place" or "read refused" or "a link to itself" or "a link to nothing");
         if (decodes) Assert.Equal(JsonSaver.DecryptionFailedMessage, errors[0]);
         else Assert.StartsWith($"Save file '{SavePath}' cannot be read: ", errors[0]);
         Assert.Contains($"is kept as '{aside}'", errors[1]);
