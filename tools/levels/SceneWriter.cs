@@ -31,7 +31,7 @@ public static class SceneWriter
         };
         var props = layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) != null).ToList();
         if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
-        if (layout.Map.IsLevel) roots.Insert(4, Instance("level_flow", "LevelFlow"));
+        if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
@@ -44,6 +44,14 @@ public static class SceneWriter
         return sb.ToString();
     }
 
+    /// <summary>The spawn configuration asset of a level (content/assets/spawning): "level_07" plays "Spawn_Level_07".</summary>
+    public static string SpawnConfigOf(string levelName) => "Spawn_Level_" + levelName["level_".Length..];
+
+    /// <summary>The level flow, its spawner given the level's spawn configuration.</summary>
+    private static string LevelFlow(string levelName) =>
+        "{ \"template\": \"level_flow\", \"name\": \"LevelFlow\", \"overrides\": [ { \"path\": \"Spawner\", \"component\": \"GlobalSpawner\", \"fields\": { \"levelConfig\": \"" +
+        SpawnConfigOf(levelName) + "\" } } ] }";
+
     /// <summary>The template a prop marker places, or null for the places kept for later content.</summary>
     public static string? PropOf(LevelMarker marker) => marker switch
     {
@@ -55,9 +63,16 @@ public static class SceneWriter
     /// <summary>Levels whose enemy places hold a soldier until the spawner places them.</summary>
     public static readonly string[] SoldierLevels = { "level_01", "level_02", "level_03", "level_04", "level_05" };
 
+    /// <summary>Levels whose food places hold a fleeter until the spawner places them.</summary>
+    public static readonly string[] FleeterLevels = { "level_00", "level_01", "level_02", "level_06" };
+
     /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
-    public static string? PropOf(LevelMarker marker, string levelName) =>
-        marker == LevelMarker.Enemy && Array.IndexOf(SoldierLevels, levelName) >= 0 ? "enemy_melee" : PropOf(marker);
+    public static string? PropOf(LevelMarker marker, string levelName) => marker switch
+    {
+        LevelMarker.Enemy when Array.IndexOf(SoldierLevels, levelName) >= 0 => "enemy_melee",
+        LevelMarker.Food when Array.IndexOf(FleeterLevels, levelName) >= 0 => "enemy_fleeter",
+        _ => PropOf(marker),
+    };
 
     /// <summary>
     /// The template at an anchor: as <see cref="PropOf(LevelMarker, string)"/>, with riflemen at every sixth
