@@ -9,6 +9,9 @@ namespace Bench;
 /// Collision queries and the physics step in a level-sized world: 500 static boxes, a 1 000-triangle floor,
 /// 100 moving balls and 30 trigger zones. Goals: rays ≥ 500 k/s, sphere overlaps ≥ 1 M/s, sphere casts
 /// ≥ 200 k/s, a physics step ≤ 0.2 ms, 0 bytes allocated per query.
+/// Then the step's cost as the level grows: static level geometry costs nothing per step (four times the
+/// static boxes over four times the ground, same movers: same cost), and movers cost in proportion to
+/// their number (everything four times: about four times the cost).
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -43,7 +46,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "dm-bench-physics-" + Guid.NewGuid().ToString("N"));
         using var host = new GameHost(new HostOptions { DataDirectory = dir, LogToConsole = false });
         var random = new Random(7);
-        var counters = Build(host, random);
+        var counters = Build(host, random, Level.Standard);
         var physics = host.Physics;
         host.RunFrames(5, 0.02f);
 
@@ -79,7 +82,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         double bare;
         using (var bareHost = new GameHost(new HostOptions { DataDirectory = bareDir, LogToConsole = false }))
         {
-            Build(bareHost, new Random(7));
+            Build(bareHost, new Random(7), Level.Standard);
             foreach (var c in bareHost.FindObjectsOfType<Collider>()) c.Enabled = false;
             bare = TimeFrames(bareHost, out _);
         }
@@ -100,12 +103,75 @@ public sealed class PhysicsBenchmark : IBenchmark
         Console.WriteLine($"frame with 3 rigid bodies added: {withBodies:F1} µs, {bodyBytes} bytes/frame");
         foreach (var d in new[] { dir, bareDir })
             try { Directory.Delete(d, true); } catch (IOException) { }
+
+        Console.WriteLine("physics per frame as the level grows (frame minus the same frame without colliders):");
+        double standard = 0;
+        foreach (var level in new[]
+                 {
+                     Level.Standard,
+                     Level.Standard with { StaticBoxes = 2000, Side = 2 * Size },
+                     Level.Standard with { StaticBoxes = 2000, Side = 2 * Size, Movers = 400, Triggers = 120, MoversEverywhere = true },
+                     Level.Standard with { Movers = 400 },
+                     Level.Standard with { StaticBoxes = 2000 },
+                 })
+        {
+            double cost = PhysicsCost(level, out long levelBytes);
+            if (level == Level.Standard) standard = cost;
+            Console.WriteLine($"  {level.StaticBoxes} static boxes on {level.Side:F0}x{level.Side:F0}, {level.Movers} movers, {level.Triggers} triggers" +
+                              $"{(level.MoversEverywhere ? " (spread over the level)" : "")}: {cost:F1} µs ({cost / standard:F2}x), {levelBytes} bytes/frame");
+        }
+    }
+
+    /// <summary>A benchmark level: static boxes and a floor over a square of <see cref="Side"/>; movers and triggers in its first 100x100 unless spread.</summary>
+    private sealed record Level(int StaticBoxes, float Side, int Movers, int Triggers, bool MoversEverywhere)
+    {
+        public static readonly Level Standard = new(500, Size, 100, 30, false);
+    }
+
+    /// <summary>
+    /// Physics' share of a frame in a level: the frame minus the same frame with every collider disabled.
+    /// The two hosts are timed in turns, three times, the best of each kept: a busy machine only adds time.
+    /// </summary>
+    private static double PhysicsCost(Level level, out long bytesPerFrame)
+    {
+        var dirs = new List<string>();
+        var hosts = new List<GameHost>();
+        try
+        {
+            foreach (bool colliders in new[] { true, false })
+            {
+                var dir = Path.Combine(Path.GetTempPath(), "dm-bench-physics-" + Guid.NewGuid().ToString("N"));
+                dirs.Add(dir);
+                var host = new GameHost(new HostOptions { DataDirectory = dir, LogToConsole = false });
+                hosts.Add(host);
+                Build(host, new Random(7), level);
+                if (!colliders)
+                    foreach (var c in host.FindObjectsOfType<Collider>()) c.Enabled = false;
+            }
+            double full = double.MaxValue, bare = double.MaxValue;
+            bytesPerFrame = 0;
+            for (int round = 0; round < 3; round++)
+            {
+                full = Math.Min(full, TimeFrames(hosts[0], out long bytes));
+                bytesPerFrame = Math.Max(bytesPerFrame, bytes);
+                bare = Math.Min(bare, TimeFrames(hosts[1], out _));
+            }
+            return full - bare;
+        }
+        finally
+        {
+            foreach (var h in hosts) h.Dispose();
+            foreach (var d in dirs)
+                try { Directory.Delete(d, true); } catch (IOException) { }
+        }
     }
 
     private static double TimeFrames(GameHost host, out long bytesPerFrame)
     {
         const int frames = 5000;
-        for (int i = 0; i < 200; i++) host.Step(0.02f);
+        // Long enough for the runtime to have compiled the frame's code fully.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 200 || warm.ElapsedMilliseconds < 300; i++) host.Step(0.02f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) host.Step(0.02f);
@@ -127,14 +193,16 @@ public sealed class PhysicsBenchmark : IBenchmark
         Console.WriteLine($"{name}: {perSecond / 1000:F0} k/s, {(double)bytes / Queries:F2} bytes/query, {(double)sink / Queries:F2} results/query");
     }
 
-    private static List<TriggerCount> Build(GameHost host, Random random)
+    private static List<TriggerCount> Build(GameHost host, Random random, Level level)
     {
-        // Floor: 25 x 20 quads = 1 000 triangles.
-        const int nx = 25, nz = 20;
+        // Floor: 25 x 20 quads = 1 000 triangles per 100 x 100.
+        float side = level.Side;
+        int nx = (int)MathF.Round(25 * side / Size), nz = (int)MathF.Round(20 * side / Size);
+        float moverSide = level.MoversEverywhere ? side : Size;
         var vertices = new Vector3[(nx + 1) * (nz + 1)];
         for (int z = 0; z <= nz; z++)
             for (int x = 0; x <= nx; x++)
-                vertices[z * (nx + 1) + x] = new Vector3(x * Size / nx, 0f, z * Size / nz);
+                vertices[z * (nx + 1) + x] = new Vector3(x * side / nx, 0f, z * side / nz);
         var indices = new List<int>();
         for (int z = 0; z < nz; z++)
             for (int x = 0; x < nx; x++)
@@ -145,28 +213,28 @@ public sealed class PhysicsBenchmark : IBenchmark
         var floor = new SceneObject(host, "floor");
         floor.AddComponent<MeshCollider>().SetMesh(vertices, indices.ToArray());
 
-        for (int i = 0; i < 500; i++)
+        for (int i = 0; i < level.StaticBoxes; i++)
         {
             var o = new SceneObject(host, "box" + i);
             var size = new Vector3(Rand(random, 0.5f, 3f), Rand(random, 0.5f, 4f), Rand(random, 0.5f, 3f));
-            o.Transform.Position = new Vector3(Rand(random, 0, Size), size.Y * 0.5f, Rand(random, 0, Size));
+            o.Transform.Position = new Vector3(Rand(random, 0, side), size.Y * 0.5f, Rand(random, 0, side));
             o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rand(random, 0, MathF.PI));
             o.AddComponent<BoxCollider>().Size = size;
         }
 
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < level.Movers; i++)
         {
             var o = new SceneObject(host, "ball" + i) { Layer = 8 };
-            o.Transform.Position = new Vector3(Rand(random, 0, Size), Rand(random, 0.5f, 2f), Rand(random, 0, Size));
+            o.Transform.Position = new Vector3(Rand(random, 0, moverSide), Rand(random, 0.5f, 2f), Rand(random, 0, moverSide));
             o.AddComponent<SphereCollider>().Radius = 0.5f;
             o.AddComponent<Wanderer>().Velocity = new Vector3(Rand(random, -3, 3), 0, Rand(random, -3, 3));
         }
 
         var counters = new List<TriggerCount>();
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < level.Triggers; i++)
         {
             var o = new SceneObject(host, "zone" + i) { Layer = 9 };
-            o.Transform.Position = new Vector3(Rand(random, 0, Size), 1f, Rand(random, 0, Size));
+            o.Transform.Position = new Vector3(Rand(random, 0, moverSide), 1f, Rand(random, 0, moverSide));
             var c = o.AddComponent<SphereCollider>();
             c.Radius = 3f;
             c.IsTrigger = true;

@@ -37,17 +37,6 @@ internal sealed class FigurePose
         }
     }
 
-    /// <summary>Parts found, of the parts the clips move.</summary>
-    public int BoundCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var b in _bones) if (b != null) n++;
-            return n;
-        }
-    }
-
     /// <summary>Poses the figure in <paramref name="state"/> (its clip variant <paramref name="variant"/>) at <paramref name="time"/> seconds into it.</summary>
     public void Apply(CompiledController.State state, int variant, double time) =>
         Apply(state.Clips[variant], state.ClipSeconds(time), state.Loops, null, 0f, false, 0f);

@@ -81,9 +81,6 @@ public sealed class GameHost : IDisposable
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
-    /// <summary>Bumped on every transform change in this host; lets physics skip its scan for moved colliders.</summary>
-    internal int TransformEpoch;
-
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>A front-end or game service by type (the renderer's screen size, the audio device...).</summary>

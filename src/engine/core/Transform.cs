@@ -30,6 +30,13 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; cheap change detection.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Colliders in the physics world on this object. While there are any, the moment this transform starts
+    /// to differ from its cached world pose (its own change or an ancestor's) is reported to physics, which
+    /// so refreshes moved colliders only and never looks at the still ones.
+    /// </summary>
+    internal int PhysicsColliders;
+
     public Transform Root => Parent == null ? this : Parent.Root;
 
     public Vector3 LocalPosition
@@ -260,10 +267,12 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        SceneObject.Host.TransformEpoch++;
+        // Already dirty: nothing read the world pose since the last change, so physics (which reads it
+        // when it refreshes a collider) was told then, and the children are dirty too.
         if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;
+        if (PhysicsColliders != 0) SceneObject.Host.Physics.TransformMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

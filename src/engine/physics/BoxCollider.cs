@@ -5,8 +5,21 @@ namespace Engine.Physics;
 /// <summary>A box of full <see cref="Size"/> around <see cref="Center"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     private Vector3 _builtCenter;
     private Vector3 _builtSize = new(float.NaN);

@@ -8,10 +8,37 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
+
+    private float _height = 2f;
+
+    public float Height
+    {
+        get => _height;
+        set { _height = value; ShapeChanged(); }
+    }
+
+    private int _direction = 1;
+
+    public int Direction
+    {
+        get => _direction;
+        set { _direction = value; ShapeChanged(); }
+    }
 
     private Vector3 _builtCenter;
     private float _builtRadius = float.NaN, _builtHeight;

@@ -6,14 +6,14 @@ namespace Engine.Physics;
 /// <summary>
 /// Base of the colliders: a shape on a scene object, on the object's layer (<see cref="SceneObject.Layer"/>).
 /// A collider is in the physics world while it is active and enabled, and follows its transform,
-/// scale included: a moved collider is refreshed at the next physics step, or before the next query,
-/// whichever comes first. Changes of its own fields (radius, size...) are taken up at the next physics
-/// step or when its transform next changes; <see cref="PhysicsWorld.SyncTransforms"/> forces it.
+/// scale included: a moved collider, or one given new shape values (radius, size...), is refreshed at the
+/// next physics step, or before the next query, whichever comes first. Only those are: a collider that
+/// stays where it is costs nothing per step. <see cref="PhysicsWorld.SyncTransforms"/> refreshes all.
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>A trigger reports enter/exit of other colliders instead of being solid to bodies.</summary>
-    public bool IsTrigger;
+    private bool _isTrigger;
+    private Rigidbody? _attachedBody;
 
     internal ColliderEntry[] Entries = Array.Empty<ColliderEntry>();
     internal int EntryCount;
@@ -22,7 +22,33 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
     internal int ContactStamp;
     internal int PhysicsId;
-    internal Rigidbody? AttachedBody;
+    /// <summary>Waiting in the world's list of colliders to refresh.</summary>
+    internal bool QueuedForSync;
+    /// <summary>Index in the world's list of colliders that look for contacts (triggers and body colliders), or -1.</summary>
+    internal int ContactSourceIndex = -1;
+
+    /// <summary>A trigger reports enter/exit of other colliders instead of being solid to bodies.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (RegistryIndex >= 0) Host.Physics.ContactRoleChanged(this);
+        }
+    }
+
+    internal Rigidbody? AttachedBody
+    {
+        get => _attachedBody;
+        set
+        {
+            if (_attachedBody == value) return;
+            _attachedBody = value;
+            if (RegistryIndex >= 0) Host.Physics.ContactRoleChanged(this);
+        }
+    }
 
     /// <summary>The object's layer, 0..31.</summary>
     public int Layer => SceneObject.Layer;
@@ -84,7 +110,13 @@ public abstract class Collider : Behaviour
 
     internal override void OnDisabledInternal() => Host.Physics.Remove(this);
 
-    /// <summary>Rebuilds the world shapes when the transform or the fields changed. True when rebuilt.</summary>
+    /// <summary>A shape value changed: a collider in the world is refreshed at the next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        if (RegistryIndex >= 0) Host.Physics.QueueSync(this);
+    }
+
+    /// <summary>Whether the transform or the shape values changed since the last build.</summary>
     internal bool NeedsSync() => Transform.Version != SyncedVersion || ShapeFieldsChanged();
 
     /// <summary>Outside the world (disabled) the shapes are still built on demand for reads.</summary>

@@ -54,7 +54,8 @@ internal sealed class ContactTracker
     public void Update()
     {
         _step++;
-        var colliders = _world.Colliders;
+        // Only triggers and body colliders look; the still level is found by them in the tree.
+        var colliders = _world.ContactSources;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

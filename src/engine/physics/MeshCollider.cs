@@ -10,8 +10,21 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Vector3[] Vertices = Array.Empty<Vector3>();
-    public int[] Indices = Array.Empty<int>();
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { _vertices = value; ShapeChanged(); }
+    }
+
+    private int[] _indices = Array.Empty<int>();
+
+    public int[] Indices
+    {
+        get => _indices;
+        set { _indices = value; ShapeChanged(); }
+    }
 
     private Vector3[]? _builtVertices;
     private int[]? _builtIndices;

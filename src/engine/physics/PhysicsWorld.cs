@@ -44,12 +44,13 @@ public sealed class PhysicsWorld
     private readonly GameHost _host;
     private readonly QueryTree _tree = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _queued = new();
+    private readonly List<Collider> _contactSources = new();
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private readonly ContactTracker _contacts;
     private BodySimulation? _bodies;
     private WorldShape[] _shapesA = new WorldShape[4], _shapesB = new WorldShape[4];
-    private int _syncedEpoch = -1;
     private int _stamp;
     private int _nextId;
 
@@ -68,6 +69,9 @@ public sealed class PhysicsWorld
     internal GameHost Host => _host;
     internal QueryTree Tree => _tree;
     internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>The colliders that look for contacts each step: triggers and the colliders of bodies.</summary>
+    internal List<Collider> ContactSources => _contactSources;
     internal int NextStamp() => ++_stamp;
 
     // ---- queries --------------------------------------------------------------------------
@@ -225,11 +229,11 @@ public sealed class PhysicsWorld
     /// <summary>The point of <paramref name="collider"/> nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
 
-    /// <summary>Brings every collider in line with its transform and fields now.</summary>
+    /// <summary>Brings every collider in line with its transform and fields now (the moved ones are kept up to date anyway).</summary>
     public void SyncTransforms()
     {
-        _syncedEpoch = _host.TransformEpoch;
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        SyncQueued();
     }
 
     // ---- step -----------------------------------------------------------------------------
@@ -237,9 +241,64 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: moved colliders are refreshed, bodies simulated, contacts reported.</summary>
     internal void Step(float dt)
     {
-        SyncTransforms();
-        if (_bodies != null && _bodies.Step(dt)) SyncTransforms();
+        SyncQueued();
+        if (_bodies != null && _bodies.Step(dt)) SyncQueued();
         _contacts.Update();
+    }
+
+    // ---- moved colliders ------------------------------------------------------------------
+
+    /// <summary>
+    /// A transform with colliders in the world started to differ from the pose they were built from (told by
+    /// the transform, also for an ancestor's change): they wait for the next step or query.
+    /// </summary>
+    internal void TransformMoved(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { RegistryIndex: >= 0 } c) QueueSync(c);
+    }
+
+    /// <summary>Puts a collider in the world on the list of those to refresh.</summary>
+    internal void QueueSync(Collider c)
+    {
+        if (c.QueuedForSync) return;
+        c.QueuedForSync = true;
+        _queued.Add(c);
+    }
+
+    /// <summary>Refreshes the queued colliders: only these can differ from their transform or fields.</summary>
+    private void SyncQueued()
+    {
+        // By index: a refresh may queue more (a body woken near a moved mirror moves nothing, but stay safe).
+        for (int i = 0; i < _queued.Count; i++)
+        {
+            var c = _queued[i];
+            c.QueuedForSync = false;
+            if (c.RegistryIndex >= 0) SyncCollider(c);
+        }
+        _queued.Clear();
+    }
+
+    /// <summary>A collider became or stopped being a trigger, or joined or left a body: it looks for contacts while it is either.</summary>
+    internal void ContactRoleChanged(Collider c)
+    {
+        bool wanted = c.RegistryIndex >= 0 && (c.IsTrigger || c.AttachedBody != null);
+        if (wanted == c.ContactSourceIndex >= 0) return;
+        if (wanted)
+        {
+            c.ContactSourceIndex = _contactSources.Count;
+            _contactSources.Add(c);
+            return;
+        }
+        int index = c.ContactSourceIndex, last = _contactSources.Count - 1;
+        if (index != last)
+        {
+            _contactSources[index] = _contactSources[last];
+            _contactSources[index].ContactSourceIndex = index;
+        }
+        _contactSources.RemoveAt(last);
+        c.ContactSourceIndex = -1;
     }
 
     // ---- registry -------------------------------------------------------------------------
@@ -250,8 +309,10 @@ public sealed class PhysicsWorld
         if (c.PhysicsId == 0) c.PhysicsId = ++_nextId;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.PhysicsColliders++;
         c.BuildEntries();
         for (int i = 0; i < c.EntryCount; i++) _tree.Add(c.Entries[i]);
+        ContactRoleChanged(c);
         _bodies?.ColliderAdded(c);
     }
 
@@ -268,6 +329,8 @@ public sealed class PhysicsWorld
         }
         _colliders.RemoveAt(last);
         c.RegistryIndex = -1;
+        c.Transform.PhysicsColliders--;
+        ContactRoleChanged(c);
         _bodies?.ColliderRemoved(c);
         _contacts.ColliderRemoved(c);
     }
@@ -297,10 +360,10 @@ public sealed class PhysicsWorld
 
     // ---- helpers --------------------------------------------------------------------------
 
-    /// <summary>Refreshes moved colliders if any transform changed since the last look.</summary>
+    /// <summary>Refreshes the colliders moved since the last look, so queries see current positions.</summary>
     private void EnsureSynced()
     {
-        if (_syncedEpoch != _host.TransformEpoch) SyncTransforms();
+        if (_queued.Count != 0) SyncQueued();
     }
 
     private bool Prepare(ref Vector3 direction, float maxDistance)

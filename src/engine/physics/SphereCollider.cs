@@ -5,8 +5,21 @@ namespace Engine.Physics;
 /// <summary>A ball; the radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    private Vector3 _center;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     private Vector3 _builtCenter;
     private float _builtRadius = float.NaN;
