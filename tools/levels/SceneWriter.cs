@@ -31,7 +31,7 @@ public static class SceneWriter
         };
         var props = layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) != null).ToList();
         if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a.Marker, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
-        if (layout.Map.IsLevel) roots.Insert(4, Instance("level_flow", "LevelFlow"));
+        if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
@@ -43,6 +43,14 @@ public static class SceneWriter
         sb.Append("\n  ]\n}\n");
         return sb.ToString();
     }
+
+    /// <summary>The spawn configuration asset of a level (content/assets/spawning): "level_07" plays "Spawn_Level_07".</summary>
+    public static string SpawnConfigOf(string levelName) => "Spawn_Level_" + levelName["level_".Length..];
+
+    /// <summary>The level flow, its spawner given the level's spawn configuration.</summary>
+    private static string LevelFlow(string levelName) =>
+        "{ \"template\": \"level_flow\", \"name\": \"LevelFlow\", \"overrides\": [ { \"path\": \"Spawner\", \"component\": \"GlobalSpawner\", \"fields\": { \"levelConfig\": \"" +
+        SpawnConfigOf(levelName) + "\" } } ] }";
 
     /// <summary>The template a prop marker places, or null for the places kept for later content.</summary>
     public static string? PropOf(LevelMarker marker) => marker switch

@@ -20,6 +20,9 @@ public class EndGameController : Behaviour, IContentChecked
     private WindowData? rewardWindow = null;
 
     public event Action OnRetrySuccessed = delegate { };
+
+    /// <summary>Raised first thing at a win and at a defeat: play is over (the level logic stops the spawner on it).</summary>
+    public event Action OnLevelEnded = delegate { };
     public event Action OnRetryDenied = delegate { };
 
     /// <summary>Raised at the end of every win; the level manager counts passes through the levels on it.</summary>
@@ -31,6 +34,7 @@ public class EndGameController : Behaviour, IContentChecked
 
     public void Win()
     {
+        OnLevelEnded();
         var save = GameSaverEntity.Save;
         EventSender.SendLevelCompletedEvent(save.CurrLevelView, "");
         Input?.InterruptInput();
@@ -45,6 +49,7 @@ public class EndGameController : Behaviour, IContentChecked
 
     public void Defeat()
     {
+        OnLevelEnded();
         Input?.InterruptInput();
         OpenWindow(defeatWindow, nameof(defeatWindow));
         EventSender.SendLevelFailedEvent(GameSaverEntity.Save.CurrLevelView, "");

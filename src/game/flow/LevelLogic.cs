@@ -3,7 +3,11 @@ using Engine.Injection;
 using Engine.Core;
 using ToolsAndMechanics.UserInterfaceManager;
 
-/// <summary>One per level scene: opens the level's first windows and forwards a defeat.</summary>
+/// <summary>
+/// One per level scene: opens the level's first windows, forwards a defeat, and runs the level's
+/// spawner: the level's spawn configuration is put in force and spawning switched on when the
+/// pre-game window is passed and play begins, and spawning is switched off when the level ends (win or defeat).
+/// </summary>
 public class LevelLogic : Behaviour, IContentChecked
 {
     public const string GameWindowId = "GameWindow";
@@ -13,9 +17,21 @@ public class LevelLogic : Behaviour, IContentChecked
     [Inject(Optional = true)] private LevelManager? LevelManager;
     [Inject(Optional = true)] private EndGameController? EndGameController;
 
+    // Editor-set: the level's spawner (its level configuration is written per level by tools/levels).
+    private GlobalSpawner? globalSpawner = null;
+
     private GameWindow? _gameWindow;
+    private PreGameWindowLogic? _preGame;
+    private EndGameController? _endListened;
+    private bool _playStarted;
+    private bool _playEnded;
 
     public GameWindow? GameWindowInstance => _gameWindow;
+
+    public GlobalSpawner? Spawner => globalSpawner;
+
+    /// <summary>Whether play has begun (the pre-game window was passed) and not yet ended.</summary>
+    public bool IsPlaying => _playStarted && !_playEnded;
 
     /// <summary>First frame of the level: the game window, then the pre-game window on top of it.</summary>
     protected override void OnStart()
@@ -25,6 +41,37 @@ public class LevelLogic : Behaviour, IContentChecked
         windows.SetWindow(GameWindowId, true);
         _gameWindow = windows.GetWindow<GameWindow>(GameWindowId);
         windows.SetWindow(PreGameWindowId, false);
+        _preGame = windows.GetWindow(PreGameWindowId).GetComponent<PreGameWindowLogic>();
+        var end = EndGameController ??= Host.FindObjectOfType<EndGameController>();
+        if (end != null)
+        {
+            end.OnLevelEnded += OnLevelEnded;
+            _endListened = end;
+        }
+    }
+
+    /// <summary>Every frame until play begins: the pre-game window let go of time (or there is none), so the spawner starts.</summary>
+    protected override void OnUpdate()
+    {
+        if (_playStarted || _playEnded) return;
+        if (_preGame != null && !_preGame.IsHiding) return;
+        _playStarted = true;
+        if (globalSpawner?.LevelConfig == null) return;
+        globalSpawner.SetConfig(globalSpawner.LevelConfig, true);
+        globalSpawner.SetSpawnEnabled(true);
+    }
+
+    /// <summary>When the level logic goes with its level, it stops listening to the end of play.</summary>
+    protected override void OnDestroy()
+    {
+        if (_endListened != null) _endListened.OnLevelEnded -= OnLevelEnded;
+        _endListened = null;
+    }
+
+    private void OnLevelEnded()
+    {
+        _playEnded = true;
+        globalSpawner?.SetSpawnEnabled(false);
     }
 
     public void OnDefeat()

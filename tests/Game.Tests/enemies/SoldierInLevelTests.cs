@@ -17,6 +17,7 @@ public class SoldierInLevelTests
         var host = fixture.Host;
         host.LoadScene("level_02");
         host.RunFrames(2, CellTestRig.Dt);
+        host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // the placed soldiers alone: spawned ones would join in
         var cell = host.FindObjectOfType<PlayerEntity>()!;
         var soldiers = host.FindObjectsOfType<EnemyMeleeLogic>();
         Assert.NotEmpty(soldiers);
