@@ -63,9 +63,16 @@ public static class SceneWriter
     /// <summary>Levels whose enemy places hold a soldier until the spawner places them.</summary>
     public static readonly string[] SoldierLevels = { "level_01", "level_02", "level_03", "level_04", "level_05" };
 
+    /// <summary>Levels whose food places hold a fleeter until the spawner places them.</summary>
+    public static readonly string[] FleeterLevels = { "level_00", "level_01", "level_02", "level_06" };
+
     /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
-    public static string? PropOf(LevelMarker marker, string levelName) =>
-        marker == LevelMarker.Enemy && Array.IndexOf(SoldierLevels, levelName) >= 0 ? "enemy_melee" : PropOf(marker);
+    public static string? PropOf(LevelMarker marker, string levelName) => marker switch
+    {
+        LevelMarker.Enemy when Array.IndexOf(SoldierLevels, levelName) >= 0 => "enemy_melee",
+        LevelMarker.Food when Array.IndexOf(FleeterLevels, levelName) >= 0 => "enemy_fleeter",
+        _ => PropOf(marker),
+    };
 
     /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
     private static Quaternion RotationOf(LevelMarker marker) =>

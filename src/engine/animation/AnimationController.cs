@@ -50,6 +50,10 @@ public sealed class AnimationController : ConfigAsset, IContentChecked
                 if (ClipSet.Find(s.ClipVariants[v]) == null)
                     throw check.FieldFault($"States[{i}].ClipVariants[{v}]", $"no clip \"{s.ClipVariants[v]}\" in clip set '{ClipSet.Name}'");
         }
+        // What an animator would report on its first frame (a transition on an undeclared parameter, a
+        // missing default state) is refused here, before any scene plays the controller half-built.
+        var compiled = new CompiledController(this);
+        if (compiled.Errors.Count > 0) throw check.Fault(compiled.Errors[0]);
     }
 
     /// <summary>Forgets the prepared form after the definition was changed in code.</summary>

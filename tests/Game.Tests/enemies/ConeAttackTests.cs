@@ -8,7 +8,7 @@ public class ConeAttackTests
     private static readonly Vector3 Spot = SoldierArena.Ground;
 
     /// <summary>A soldier facing +z at the arena's ground, winding up at the cell, which stands still.</summary>
-    private static (SoldierArena arena, EnemyMeleeLogic soldier, EnemyMeleeConeAttackHandler cone) Setup()
+    private static (SoldierArena arena, EnemyMeleeLogic soldier, EnemyMeleeAttackHandler cone) Setup()
     {
         var arena = new SoldierArena();
         var soldier = arena.Take(Spot);
@@ -92,13 +92,17 @@ public class ConeAttackTests
             fills.Add(indicator.FillAmount);
         }
         Assert.Single(hits);
+        // The strike lands where the rifle swing of the attack clip hits.
+        float clip = soldier.AnimationHandler!.GetAttackAnimationLenght(null);
+        Assert.True(clip > 0f);
+        Assert.Equal(clip * cone._normalizedAttackTimeInAnimation, cone._delayBeforeAttack, 3);
         double at = hits[0] - t0;
         Assert.InRange(at, cone._delayBeforeAttack - 0.02, cone._delayBeforeAttack + 0.05);
         Assert.InRange(fills[0], 0.5f, 0.53f);
         Assert.Equal(fills.OrderBy(f => f), fills.Take(fills.Count - 1).Append(fills[^1]));
         Assert.False(cone._attackRangeRoot.ActiveInHierarchy, "the range hides after the strike");
         Assert.Equal(1, stopped);
-        arena.Seconds(cone._cooldown + cone._delayBeforeAttack + 0.1f);
+        arena.Seconds(1f / cone._fireRate + 0.1f);
         Assert.Equal(2, hits.Count); // rest, wind up, strike again
         cone.StopAttack();
         cone.StopAttack();

@@ -8,7 +8,7 @@ namespace Game.Tests.Enemies;
 
 /// <summary>
 /// Level 2 as a test ground: its pool, navigation mesh and cell, with soldiers taken from the level's
-/// pool near the start. The cell holds still (no steering, no legs, no hunger) unless asked to act.
+/// pool near the start (the ones placed in the level are taken away). The cell holds still (no steering, no legs, no hunger) unless asked to act.
 /// </summary>
 internal sealed class SoldierArena : IDisposable
 {
@@ -29,6 +29,9 @@ internal sealed class SoldierArena : IDisposable
         Cell = Host.FindObjectOfType<PlayerEntity>()!;
         Pool = Host.FindObjectOfType<ObjectPoolController>()!;
         SoldierData = Pool.dataList.Single(d => d.Name == "EnemyMelee");
+        // The soldiers and fleeters placed in the level go: only the ones a test takes act here.
+        foreach (var placed in Host.FindObjectsOfType<EnemyLogic>()) placed.SceneObject.Despawn(false);
+        Host.RunFrames(1, CellTestRig.Dt);
         if (cellActs) return;
         Cell.GetComponent<PlayerMovementComponent>()!.Enabled = false;
         Cell.GetComponent<CellAttacker>()!.Enabled = false;

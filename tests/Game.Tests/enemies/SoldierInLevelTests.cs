@@ -25,7 +25,7 @@ public class SoldierInLevelTests
         var log = new List<string>();
         soldier.OnGetCaught += () => log.Add("caught");
         soldier.OnEnemyDeath += _ => log.Add("death");
-        cell.Eater!.OnEat += e => log.Add("eat " + e.EatableTag);
+        cell.Eater!.OnEat += e => { if (e.EatableTag == "soldier") log.Add("eat " + e.EatableTag); }; // fleeters on the road are food too
         bool noticed = false;
         soldier.PlayerTrigger!.OnPlayerEnterTrigger += () => noticed = true;
         bool ran = false;
