@@ -42,6 +42,10 @@ internal sealed class DataFolderLock : IDisposable
         {
             throw new StartupFault(ExitCode.DataFolderUnusable, $"Duskmite cannot write to its data folder '{folder}', so it could not save: {e.Message} Choose another with --data <folder>.");
         }
+        catch (NotSupportedException)
+        {
+            throw NotAFile(path);
+        }
         try
         {
             var stamp = Encoding.UTF8.GetBytes($"{Environment.ProcessId}\n");
@@ -54,8 +58,16 @@ internal sealed class DataFolderLock : IDisposable
             file.Dispose();
             throw new StartupFault(ExitCode.DataFolderUnusable, $"Duskmite cannot write to its data folder '{folder}', so it could not save: {e.Message} Choose another with --data <folder>.");
         }
+        catch (NotSupportedException)
+        {
+            file.Dispose();
+            throw NotAFile(path);
+        }
         return new DataFolderLock(file);
     }
+
+    private static StartupFault NotAFile(string path) =>
+        new(ExitCode.DataFolderUnusable, $"Duskmite cannot use '{path}': it is not an ordinary file (a pipe or a device). Remove it, or choose another folder with --data <folder>.");
 
     // A lock held elsewhere: a sharing violation on Windows (error 32), "would block" from flock elsewhere (errno 11, or 35 on BSDs).
     private static bool IsHeldByAnother(IOException e) =>

@@ -66,6 +66,17 @@ public sealed class StartupChecksTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_in_the_place_of_the_lock_file_is_named()
+    {
+        string folder = At("piped");
+        Directory.CreateDirectory(folder);
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, DataFolderLock.FileName))!.WaitForExit();
+        var fault = Assert.Throws<StartupFault>(() => DataFolderLock.Acquire(folder));
+        Assert.Equal(ExitCode.DataFolderUnusable, fault.ExitCode);
+        Assert.Contains("is not an ordinary file", fault.Message);
+    }
+
+    [Fact]
     public void A_missing_content_folder_or_project_file_is_named()
     {
         Assert.Equal(ExitCode.ContentMissing, Assert.Throws<StartupFault>(() => StartupChecks.ContentFolder(At("no-content"))).ExitCode);

@@ -23,6 +23,7 @@ public sealed class Log : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+                WritableFile.ClearOddEntry(filePath);
                 _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -31,6 +32,14 @@ public sealed class Log : IDisposable
                 Add(LogLevel.Warning, $"Log file '{filePath}' cannot be opened: {e.Message}");
             }
         }
+    }
+
+    /// <summary>A log writing to a stream of the caller's (tests put a failing disk behind it).</summary>
+    internal Log(Func<double> clock, Stream file, bool toConsole)
+    {
+        _clock = clock;
+        ToConsole = toConsole;
+        _file = new StreamWriter(file) { AutoFlush = true };
     }
 
     public IReadOnlyList<LogEntry> Entries => _entries;

@@ -20,7 +20,11 @@ public sealed class LocalProgressionAnalytics : Behaviour, IProgressionAnalytics
     /// <summary>The file events go to, once initialised.</summary>
     public string? FilePath => _path;
 
-    public void Initialize() => _path = Path.Combine(Host.DataDirectory, FileName);
+    public void Initialize()
+    {
+        _path = Path.Combine(Host.DataDirectory, FileName);
+        WritableFile.ClearOddEntry(_path); // a pipe there would hold the first event for ever
+    }
 
     public void NewProgressionEvent(ProgressionStatus status, string progression)
     {
