@@ -84,6 +84,17 @@ public sealed class NavigationWorld
     }
 
     /// <summary>
+    /// Whether both points lie within <paramref name="maxDistance"/> of the mesh on parts of it joined by
+    /// walkable ground (one island), so an agent at one can walk to the other. No path is searched.
+    /// </summary>
+    public bool AreConnected(Vector3 a, Vector3 b, float maxDistance)
+    {
+        var mesh = Mesh;
+        if (mesh == null || !mesh.SamplePosition(a, maxDistance, out _, out int na) || !mesh.SamplePosition(b, maxDistance, out _, out int nb)) return false;
+        return mesh.Regions[mesh.NodeRegion[na]].Island == mesh.Regions[mesh.NodeRegion[nb]].Island;
+    }
+
+    /// <summary>
     /// A path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/>. True for a
     /// complete or partial path; false (status Invalid) when the start is not near the mesh.
     /// </summary>

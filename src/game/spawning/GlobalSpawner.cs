@@ -37,6 +37,9 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
     private SpawnConfig? _currentSpawnConfig;
     private Transform? trPlayer;
     private int _groundMask;
+    // Where the cell last was on the mesh (it leaves it while climbing or falling); spawn points must reach it.
+    private Vector3 _cellOnMesh;
+    private bool _cellOnMeshKnown;
 
     // Keyed by the configuration's own rule; the value plays a copy of it (per-level state never lives in the shared asset).
     private readonly Dictionary<EnemySpawnData, SpawnRuleState> spawnedAmount = new(ReferenceEqualityComparer.Instance);
@@ -248,18 +251,27 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
     /// <summary>
     /// A point of the ring around the cell on the navigation mesh: a candidate at a random angle and
     /// distance, dropped to the floor below it, then moved to the nearest mesh point within the search
-    /// distance. False when no candidate of the tries reaches the mesh: an untested point could be inside
-    /// a wall or off the level, so nothing is spawned there.
+    /// distance, kept only when the cell can be walked to from it (the floor outside the level's walls
+    /// and box tops are mesh too). False when no candidate of the tries passes: an untested point could
+    /// be inside a wall or off the level, so nothing is spawned there.
     /// </summary>
     public bool TryGetSpawnPoint(out Vector3 point)
     {
         point = default;
         if (trPlayer == null) return false;
         var centre = trPlayer.Position;
+        var nav = Host.Navigation;
+        if (nav.SamplePosition(centre, CellToMeshDistance, 1, out var under) && under.Hit)
+        {
+            _cellOnMesh = under.Position;
+            _cellOnMeshKnown = true;
+        }
+        if (!_cellOnMeshKnown) return false;
         for (int i = 0; i < limitIterationsGetPoint; i++)
         {
             var candidate = DropToGround(MakeCandidate(centre));
-            if (Host.Navigation.SamplePosition(candidate, limitDistanceToNavmeshGetPoint, 1, out var hit) && hit.Hit)
+            if (nav.SamplePosition(candidate, limitDistanceToNavmeshGetPoint, 1, out var hit) && hit.Hit
+                && nav.AreConnected(hit.Position, _cellOnMesh, 0.05f))
             {
                 point = hit.Position;
                 return true;
@@ -267,6 +279,9 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
         }
         return false;
     }
+
+    /// <summary>How far above the mesh the cell may hover and still stand over it.</summary>
+    private const float CellToMeshDistance = 2.5f;
 
     private Vector3 MakeCandidate(Vector3 centre)
     {

@@ -72,6 +72,23 @@ public class ClipContentTests
     }
 
     [Fact]
+    public void A_transition_on_an_undeclared_parameter_is_refused_at_load_not_met_by_the_first_animator()
+    {
+        using var content = new TestContent()
+            .Write("assets/animation/figure_controller.json", """
+                { "type": "AnimationController", "fields": { "ClipSet": "figure_clips", "DefaultState": "Idle",
+                    "Parameters": [ { "Name": "IsRunning", "Type": "Bool" } ],
+                    "States": [ { "Name": "Idle", "Clip": "Idle_01", "Transitions": [ { "To": "Run", "Conditions": [ { "Parameter": "IsRuning", "Mode": "If" } ] } ] },
+                                { "Name": "Run", "Clip": "Idle_01" } ] } }
+                """)
+            .Write("assets/animation/figure_clips.json", """{ "type": "AnimationClipSet", "fields": { "Clips": [ { "Name": "Idle_01" } ] } }""");
+        using var host = content.Host();
+        var e = Assert.Throws<ContentException>(() => host.Content.LoadAsset<AnimationController>("figure_controller"));
+        Assert.Equal("assets/animation/figure_controller.json", e.File);
+        Assert.Contains("transition from \"Idle\" to \"Run\": no parameter \"IsRuning\"", e.Message);
+    }
+
+    [Fact]
     public void Two_clips_of_one_name_are_refused_at_the_second()
     {
         using var content = new TestContent()

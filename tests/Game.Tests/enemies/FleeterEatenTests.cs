@@ -15,6 +15,7 @@ public class FleeterEatenTests
         var host = fixture.Host;
         host.LoadScene(level);
         host.RunFrames(2, CellTestRig.Dt);
+        host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // the placed fleeters alone: spawned ones would be eaten too
         host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
         host.RunFrames(2, CellTestRig.Dt);
         var cell = host.FindObjectOfType<PlayerEntity>()!;

@@ -23,6 +23,7 @@ internal sealed class SoldierArena : IDisposable
     {
         Host.LoadScene("level_02");
         Host.RunFrames(2, CellTestRig.Dt);
+        Host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // no spawned soldiers join in
         // The first touch starts the level's time.
         Host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
         Host.RunFrames(30, CellTestRig.Dt);

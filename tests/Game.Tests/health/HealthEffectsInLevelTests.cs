@@ -18,6 +18,7 @@ public class HealthEffectsInLevelTests : IDisposable
         _hit = _f.Host.Content.LoadAsset<PoolableObjectData>("HitVfx");
         _f.Host.LoadScene("level_00");
         _f.Host.RunFrames(2, Dt);
+        _f.Host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // only the effects these tests make come from the pool
         _f.Host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened(); // game time runs from the first touch
         _f.Host.RunFrames(1, Dt);
     }

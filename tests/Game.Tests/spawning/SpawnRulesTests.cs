@@ -41,20 +41,37 @@ public class SpawnRulesTests
     }
 
     [Theory]
-    [InlineData(0, 0)]   // nothing asked for
-    [InlineData(-1, 0)]  // the rule's list is already longer than its count: nothing more
-    public void A_rule_with_nothing_missing_spawns_nothing(int count, int expected)
+    [InlineData(0, 0)] // nothing asked for
+    [InlineData(3, 1)] // more alive than the rule now asks for (its played count lowered)
+    public void A_rule_with_nothing_missing_spawns_nothing(int count, int loweredTo)
     {
         using var a = new SpawnArena();
-        var rule = SpawnArena.Rule(a.Melee, Math.Max(count, 2));
+        var rule = SpawnArena.Rule(a.Melee, count);
         a.Spawner.SetConfig(SpawnArena.Config(rule), true);
         a.Step(2);
-        if (count < 0) rule.SpawnCount = 0; // the played copy keeps its written count
-        var played = a.Spawner.PlayedRule(rule)!;
-        int before = a.Spawned.Count;
-        played.SpawnCount = count < 0 ? 1 : 0; // fewer than alive now
+        Assert.Equal(count, a.Spawned.Count);
+        a.Spawner.PlayedRule(rule)!.SpawnCount = loweredTo;
         a.Step(120);
-        Assert.Equal(expected, a.Spawned.Count - before);
+        Assert.Equal(count, a.Spawned.Count);
+        Assert.Equal(count, AliveOf(a, rule));
+    }
+
+    [Fact]
+    public void When_no_candidate_reaches_the_mesh_nothing_spawns_and_the_rule_waits_for_a_point()
+    {
+        using var a = new SpawnArena();
+        var rule = SpawnArena.Rule(a.Melee, 2);
+        var start = a.Cell.Transform.Position;
+        Assert.True(a.Spawner.TryGetSpawnPoint(out _)); // the cell was seen on the mesh
+        a.Cell.Transform.Position = start + new Vector3(400f, 0f, 0f); // far off the level: the ring is empty air
+        a.Spawner.SetConfig(SpawnArena.Config(rule), true);
+        a.Step(120);
+        Assert.Empty(a.Spawned);
+        Assert.False(a.Spawner.TryGetSpawnPoint(out _));
+
+        a.Cell.Transform.Position = start;
+        a.Step(60);
+        Assert.Equal(2, AliveOf(a, rule));
     }
 
     [Fact]
@@ -159,7 +176,10 @@ public class SpawnRulesTests
             Assert.True(a.Host.Navigation.SamplePosition(p, 0.05f, out var hit) && hit.Hit, $"{p} is on the mesh");
             float flat = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(cell.X, cell.Z));
             Assert.InRange(flat, a.Spawner.RadiusMin - 1.01f, a.Spawner.RadiusMax + 1.01f);
+            // Not on the floor outside the walls, nor up on a box: the soldier can walk to the cell.
+            a.Host.Navigation.CalculatePath(p, cell, path);
+            Assert.Equal(Engine.Navigation.NavPathStatus.Complete, path.Status);
         }
-        Assert.True(found > 200, $"{found} of 300 tries found a point");
+        Assert.True(found > 150, $"{found} of 300 tries found a point");
     }
 }

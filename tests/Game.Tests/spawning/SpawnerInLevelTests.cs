@@ -47,10 +47,14 @@ public class SpawnerInLevelTests
             Assert.True(host.Navigation.SamplePosition(p, 0.1f, out _), $"{s.Name} at {p} stands on the mesh");
             Assert.True(Flat(p - start) >= spawner.RadiusMin - 1.01f, $"{s.Name} at {p} is in the ring, not on the cell");
             Assert.Same(cell.Health, s.GetComponent<EnemyLogic>()!.Target);
+            host.Navigation.CalculatePath(p, start, path);
+            Assert.Equal(Engine.Navigation.NavPathStatus.Complete, path.Status);
         }
+        Assert.Contains(spawned, s => s.GetComponent<EnemyMeleeLogic>() != null);
         host.RunSeconds(3f, CellTestRig.Dt);
         for (int i = 0; i < spawned.Count; i++)
-            Assert.True(Flat(spawned[i].Transform.Position - start) < before[i] - 3f, $"{spawned[i].Name} ran at the cell");
+            if (spawned[i].GetComponent<EnemyMeleeLogic>() != null) // fleeters, food, keep away
+                Assert.True(Flat(spawned[i].Transform.Position - start) < before[i] - 3f, $"{spawned[i].Name} ran at the cell");
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
