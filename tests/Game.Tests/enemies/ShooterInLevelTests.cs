@@ -149,6 +149,7 @@ public class ShootersPlacedInLevelsTests
             cell.GetComponent<PlayerMovementComponent>()!.Enabled = false;
             cell.GetComponent<Hunger>()!.Enabled = false;
             cell.GetComponent<CellAttacker>()!.Enabled = false;
+            host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // the placed shooters alone
             // The melee soldiers would come between (and hurt the cell themselves): they stay out of this.
             foreach (var melee in host.FindObjectsOfType<EnemyMeleeLogic>()) melee.SceneObject.SetActive(false);
             var riflemen = host.FindObjectsOfType<EnemyShooterLogic>();
