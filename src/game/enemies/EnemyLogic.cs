@@ -56,21 +56,31 @@ public class EnemyLogic : Behaviour
     protected virtual float _distanceToTarget =>
         _target == null ? float.PositiveInfinity : Vector3.Distance(Transform.Position, _target.Transform.Position);
 
-    /// <summary>Taken from the pool (or placed in a level): listen to the activator, the strike, the trigger and the health.</summary>
+    /// <summary>
+    /// Taken from the pool (or placed in a level): aim the trigger at the cell, and listen to the activator,
+    /// the strike, the trigger and the health. The soldier's own parts are listened to from its first
+    /// enable until it is destroyed, not once per life: joining a handler to an event makes a new handler
+    /// list, and a soldier taken from the pool again and again must cost nothing. The handlers ignore what
+    /// comes while the soldier is back in the pool.
+    /// </summary>
     protected override void OnEnable()
     {
-        _tryToDespawn ??= TryToDespawn;
-        _getCaught ??= GetCaught;
-        _enter ??= OnPlayerEnterTrigger;
-        _exit ??= OnPlayerExitTrigger;
-        _onDeath ??= OnDeath;
-        if (Activatable != null) Activatable.OnStateChanged += _tryToDespawn;
-        Attackable?.AddPostAttackListener(_getCaught);
         if (PlayerTrigger != null)
         {
             PlayerTrigger.ResetTrigger();
             var player = PlayerEntity.Instance ?? Host.FindObjectOfType<PlayerEntity>();
             PlayerTrigger.Target = player?.Transform;
+        }
+        if (_subscribed) return;
+        _tryToDespawn = () => { if (IsActiveAndEnabled) TryToDespawn(); };
+        _getCaught = () => { if (IsActiveAndEnabled) GetCaught(); };
+        _enter = () => { if (IsActiveAndEnabled) OnPlayerEnterTrigger(); };
+        _exit = () => { if (IsActiveAndEnabled) OnPlayerExitTrigger(); };
+        _onDeath = info => { if (IsActiveAndEnabled) OnDeath(info); };
+        if (Activatable != null) Activatable.OnStateChanged += _tryToDespawn;
+        Attackable?.AddPostAttackListener(_getCaught);
+        if (PlayerTrigger != null)
+        {
             PlayerTrigger.OnPlayerEnterTrigger += _enter;
             PlayerTrigger.OnPlayerExitTrigger += _exit;
         }
@@ -78,10 +88,12 @@ public class EnemyLogic : Behaviour
         _subscribed = true;
     }
 
-    /// <summary>Returned to the pool: reset every per-life state, then let go of everything listened to.</summary>
-    protected override void OnDisable()
+    /// <summary>Returned to the pool: reset every per-life state.</summary>
+    protected override void OnDisable() => ResetUnit();
+
+    /// <summary>At the end of the frame the soldier was destroyed in: let go of everything listened to.</summary>
+    protected override void OnDestroy()
     {
-        ResetUnit();
         if (!_subscribed) return;
         _subscribed = false;
         if (Activatable != null) Activatable.OnStateChanged -= _tryToDespawn;
