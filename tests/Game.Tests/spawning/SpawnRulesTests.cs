@@ -99,6 +99,27 @@ public class SpawnRulesTests
     }
 
     [Fact]
+    public void Every_enemy_kind_the_cell_eats_counts_as_a_kill_for_a_per_kill_rule()
+    {
+        using var a = new SpawnArena();
+        var rule = SpawnArena.Rule(a.Melee, 1, new EnemySpawnLimitOptionPerKills { killsToSpawn = 100 });
+        a.Spawner.SetConfig(SpawnArena.Config(rule), true);
+        var limit = (EnemySpawnLimitOptionPerKills)a.Spawner.PlayedRule(rule)!.ExtraLimits[0];
+        var kinds = a.Pool.dataList.OfType<PoolableObjectDataEnemy>().ToList();
+        Assert.NotEmpty(kinds);
+
+        foreach (var kind in kinds)
+        {
+            int before = limit.killsTriggered;
+            var mouth = a.Cell.Transform.Position - new Vector3(0, a.Cell.MovementComponent!.distToSurfMin, 0);
+            var enemy = a.Pool.GetObject(kind, mouth);
+            a.Step(10);
+            Assert.False(enemy.ActiveSelf, $"the cell did not eat the {kind.Name} put at its mouth");
+            Assert.True(before + 1 == limit.killsTriggered, $"eating a {kind.Name} counted {limit.killsTriggered - before} kills");
+        }
+    }
+
+    [Fact]
     public void A_rule_whose_limits_fail_does_not_hold_up_the_rules_after_it()
     {
         using var a = new SpawnArena();
