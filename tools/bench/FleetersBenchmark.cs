@@ -39,11 +39,7 @@ public sealed class FleetersBenchmark : IBenchmark
     {
         host.LoadScene(level);
         host.RunFrames(10);
-        var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException(level + " has no cell");
-        cell.GetComponent<CellAttacker>()!.Enabled = false;
-        cell.GetComponent<EnemyDetectorOverlapSphere>()!.Enabled = false;
-        cell.Eater!.CanEat = false;
-        cell.Health!.CanBeDamaged = false;
+        var cell = HarmlessCell.Of(host, level);
         return cell;
     }
 

@@ -32,11 +32,7 @@ public sealed class ShootersBenchmark : IBenchmark
             host.LoadScene("level_02");
             host.RunFrames(10);
             var stick = host.FindObjectOfType<Joystick>() ?? throw new InvalidOperationException("level_02 has no joystick");
-            var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException("level_02 has no cell");
-            cell.GetComponent<CellAttacker>()!.Enabled = false;
-            cell.GetComponent<EnemyDetectorOverlapSphere>()!.Enabled = false;
-            cell.Eater!.CanEat = false;
-            cell.Health!.CanBeDamaged = false;
+            var cell = HarmlessCell.Of(host, "level_02");
             foreach (var melee in host.FindObjectsOfType<EnemyMeleeLogic>()) melee.SceneObject.SetActive(false);
             var pool = host.FindObjectOfType<ObjectPoolController>()!;
             var rifleData = pool.dataList.Single(d => d.Name == "EnemyShooter");

@@ -28,11 +28,7 @@ public sealed class SoldiersBenchmark : IBenchmark
             host.LoadScene("level_02");
             host.RunFrames(10);
             var stick = host.FindObjectOfType<Joystick>() ?? throw new InvalidOperationException("level_02 has no joystick");
-            var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException("level_02 has no cell");
-            cell.GetComponent<CellAttacker>()!.Enabled = false;
-            cell.GetComponent<EnemyDetectorOverlapSphere>()!.Enabled = false;
-            cell.Eater!.CanEat = false;
-            cell.Health!.CanBeDamaged = false;
+            var cell = HarmlessCell.Of(host, "level_02");
             var pool = host.FindObjectOfType<ObjectPoolController>()!;
             var soldierData = pool.dataList.Single(d => d.Name == "EnemyMelee");
             var centre = new Vector3(11f, 0f, 18f);

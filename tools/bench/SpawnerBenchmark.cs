@@ -134,11 +134,7 @@ public sealed class SpawnerBenchmark : IBenchmark
             spawner.OnSpawn = spawned.Add;
             host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
             host.RunFrames(10);
-            var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{Level} has no cell");
-            cell.GetComponent<CellAttacker>()!.Enabled = false;
-            cell.GetComponent<EnemyDetectorOverlapSphere>()!.Enabled = false;
-            cell.Eater!.CanEat = false;
-            cell.Health!.CanBeDamaged = false;
+            var cell = HarmlessCell.Of(host, Level);
             body(host, spawner, spawned);
             foreach (var e in host.Log.Entries)
                 if (e.Level == LogLevel.Error) Console.WriteLine("error: " + e.Text);
