@@ -7,7 +7,8 @@ using ToolsAndMechanics.UserInterfaceManager;
 /// location is cleared. When the cell lays the egg (or comes back to a laid egg whose defence has not
 /// been won) it aims the egg-attacking share of the waves at the egg's health and opens the defence
 /// window ("DefendEggWindow", handed the location), or, in a level flow without that window, starts the
-/// waves itself after a short pause. While the waves run it pays the dna of wave kills; clearing them pays
+/// waves itself after a short pause. While the waves run the level's global spawner rests (the soldiers it
+/// placed stay), so the waves are what comes at the egg; it pays the dna of wave kills; clearing them pays
 /// the location's reward. The egg's death loses the defence: the waves stop, the survivors go back to the
 /// pool, the granted abilities go, the egg goes, the place waits for a new egg, and nothing is saved as cleared.
 /// </summary>
@@ -129,6 +130,7 @@ public class EggDefence : Behaviour
         var waves = _location?.WavesController;
         if (waves == null) return;
         _defending = true;
+        SetLevelSpawning(false);
         ListenEgg(_location?.EggTargetPlace?.CurrentEgg?.Health);
         if (waves.Spawner != null)
         {
@@ -142,6 +144,7 @@ public class EggDefence : Behaviour
     private void OnWavesCleared()
     {
         _defending = false;
+        SetLevelSpawning(true);
         ListenEgg(null);
         _dnaCounter.StopCounter();
         int reward = _location?.DefendEggReward ?? 0;
@@ -154,6 +157,7 @@ public class EggDefence : Behaviour
     {
         if (!_defending || _location == null) return;
         _defending = false;
+        SetLevelSpawning(true);
         LostCount++;
         ListenEgg(null);
         _dnaCounter.StopCounter();
@@ -169,6 +173,17 @@ public class EggDefence : Behaviour
         Host.Log.Info($"Egg defence '{_location.ID}' lost: the egg died; the place waits for a new egg.");
         OnDefenceLost();
     }
+
+    /// <summary>Rests or resumes the level's global spawner; it resumes only while the level is still being played.</summary>
+    private void SetLevelSpawning(bool isEnabled)
+    {
+        var logic = _levelLogic ??= Host.FindObjectOfType<LevelLogic>();
+        var spawner = logic?.Spawner;
+        if (spawner == null || (isEnabled && !logic!.IsPlaying)) return;
+        spawner.SetSpawnEnabled(isEnabled);
+    }
+
+    private LevelLogic? _levelLogic;
 
     private void ListenEgg(HealthSystem? health)
     {
