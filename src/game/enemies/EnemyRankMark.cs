@@ -11,27 +11,31 @@ public class EnemyRankMark : Behaviour
     /// <summary>Colour per level from level 1 on; a level past the list takes its last colour.</summary>
     public Color[] levelColors =
     {
-        new(0.80f, 0.48f, 0.22f),
-        new(0.86f, 0.88f, 0.92f),
-        new(1.00f, 0.80f, 0.20f),
-        new(1.00f, 0.22f, 0.20f),
+        new(0.70f, 0.36f, 0.12f),
+        new(0.82f, 0.86f, 0.95f),
+        new(1.00f, 0.80f, 0.05f),
+        new(0.95f, 0.10f, 0.10f),
     };
-    /// <summary>How much of its colour the band gives off itself.</summary>
-    public float glow = 0.55f;
+    /// <summary>How much of its colour the band gives off itself (enough to read in shade, little enough to keep the colours apart).</summary>
+    public float glow = 0.25f;
 
     public int Level { get; private set; }
 
-    /// <summary>Once, at creation: the renderer on the same object when none is set; hidden until a level asks for it.</summary>
+    /// <summary>
+    /// Once, at creation: the renderer on the same object when none is set, showing the level set so far
+    /// (the enemy's module may set it before the mark's own creation, when the enemy is first made).
+    /// </summary>
     protected override void OnCreate()
     {
         _renderer ??= GetComponent<MeshRenderer>();
         if (_renderer == null) Host.Log.Error($"Rank mark '{SceneObject.Path}' has no mesh renderer to colour.");
-        else if (Level == 0) _renderer.Enabled = false;
+        else SetLevel(Level);
     }
 
     public void SetLevel(int level)
     {
         Level = level;
+        _renderer ??= GetComponent<MeshRenderer>();
         if (_renderer == null) return;
         if (level <= 0 || levelColors.Length == 0)
         {
