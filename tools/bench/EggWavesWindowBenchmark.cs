@@ -72,19 +72,18 @@ public sealed class EggWavesWindowBenchmark : IBenchmark
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         for (int i = 0; i < 20; i++) view.Frame(Dt, capture: false);
         var cell = HarmlessCell.Of(host, "level_03");
-        cell.GetComponent<PlayerMovementComponent>()!.Enabled = false;
         var location = host.FindObjectOfType<EggLocation>()!;
         var zone = host.FindObjectOfType<WinZone>()!;
 
-        cell.Transform.Position = zone.Transform.Position + new System.Numerics.Vector3(0, 0, -9f);
+        Teleport(cell, zone.Transform.Position + new System.Numerics.Vector3(0, 0, -9f));
         for (int i = 0; i < 90; i++) view.Frame(Dt, capture: false);
         Save(view, folder, "win_zone_shut.png");
 
-        cell.Transform.Position = location.Transform.Position + new System.Numerics.Vector3(0, 1f, -7f);
+        Teleport(cell, location.Transform.Position + new System.Numerics.Vector3(0, 1f, -7f));
         for (int i = 0; i < 90; i++) view.Frame(Dt, capture: false);
         Save(view, folder, "egg_place_waiting.png");
 
-        cell.Transform.Position = location.Transform.Position + new System.Numerics.Vector3(1.5f, 1f, -1.5f);
+        Teleport(cell, location.Transform.Position + new System.Numerics.Vector3(1.5f, 1f, -1.5f));
         for (int i = 0; i < 14; i++) view.Frame(Dt, capture: false);
         Save(view, folder, "egg_carried.png");
         var waves = location.WavesController!;
@@ -105,10 +104,17 @@ public sealed class EggWavesWindowBenchmark : IBenchmark
         }
         for (int i = 0; i < 40; i++) view.Frame(Dt, capture: false);
         Save(view, folder, "egg_opened.png");
-        cell.Transform.Position = zone.Transform.Position + new System.Numerics.Vector3(0, 0, -9f);
+        Teleport(cell, zone.Transform.Position + new System.Numerics.Vector3(0, 0, -9f));
         for (int i = 0; i < 90; i++) view.Frame(Dt, capture: false);
         Save(view, folder, "win_zone_open.png");
         Console.WriteLine($"level_03: egg opened {egg.IsOpened}, location saved cleared {GameSaverEntity.Save.GetEggLocationData(location.ID).IsWavesCleared}");
+    }
+
+    /// <summary>Puts the cell elsewhere with its legs folded, so none is left reaching back to where it was.</summary>
+    private static void Teleport(PlayerEntity cell, System.Numerics.Vector3 position)
+    {
+        cell.Transform.Position = position;
+        foreach (var leg in cell.Legs!.Legs) leg.Hide(true, true);
     }
 
     private static void Save(GameView view, string folder, string name)
