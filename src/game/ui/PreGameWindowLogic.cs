@@ -40,11 +40,19 @@ public class PreGameWindowLogic : Behaviour
     /// <summary>Each time the screen is hidden: its fade stops (the time blocker lets go by itself).</summary>
     protected override void OnDisable() => StopRoutine(_fade);
 
-    /// <summary>Every frame: the first press of anything starts play.</summary>
+    /// <summary>
+    /// Every frame while the screen is in front: the first press of anything starts play, except a
+    /// press on a button (the game screen's upgrade button opens its window over this one).
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (!isHiding && AnythingPressed()) TapHappened();
+        if (isHiding) return;
+        _window ??= GetComponent<Window>();
+        if (_window != null && !_window.IsFocus) return;
+        if (AnythingPressed()) TapHappened();
     }
+
+    private Window? _window;
 
     public void TapHappened()
     {
@@ -63,13 +71,20 @@ public class PreGameWindowLogic : Behaviour
 
     private bool AnythingPressed()
     {
-        if (Host.EventSystem.IsAnyPointerDown) return true;
+        var events = Host.EventSystem;
+        for (int id = 0; id < MaxPointers; id++)
+            if (events.IsPointerDown(id) && !OnControl(events.GetPointer(id).PressTarget)) return true;
         _sticks.Clear();
         Host.FindObjectsOfType(_sticks);
         foreach (var stick in _sticks)
             if (stick.IsUsed) return true;
         return false;
     }
+
+    // Pointer ids the front ends use (the mouse is 0, touches count up from it).
+    private const int MaxPointers = 10;
+
+    private static bool OnControl(SceneObject? target) => target != null && target.GetComponent<Selectable>() != null;
 
     // Reused every frame while the window waits, so waiting allocates nothing.
     private readonly List<Joystick> _sticks = new();
