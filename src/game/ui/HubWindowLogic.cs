@@ -14,7 +14,18 @@ public class HubWindowLogic : Behaviour, IBackAction
 
     public void ToHub() => Levels()?.GoToHub();
 
-    public void ContinueClick() => (windowsController ??= WindowsController.Instance)?.SetPreviousWindow(true);
+    /// <summary>
+    /// Back into the hub room: its screen (window "GameWindow") comes to the front. Named, not "the
+    /// window before": after UPGRADES or SETTINGS were closed over this window, the window before is
+    /// the one just closed.
+    /// </summary>
+    public void ContinueClick()
+    {
+        var windows = windowsController ??= WindowsController.Instance;
+        if (windows == null) { Host.Log.Error($"Hub window '{SceneObject.Path}' finds no window manager."); return; }
+        if (windows.FindData(LevelLogic.GameWindowId) != null) windows.SetWindow(LevelLogic.GameWindowId, true);
+        else windows.SetPreviousWindow(true);
+    }
 
     /// <summary>Leaves the hub for the level at the saved position, through the scene's hub when there is one.</summary>
     public void PlayClick()

@@ -63,7 +63,7 @@ public class UpgradeWindow : Window, IBackAction
         {
             var row = generatedRows[i];
             if (_tryUpgrade != null) row.OnBuyPressed -= _tryUpgrade;
-            if (!row.IsDestroyed) row.Despawn(true);
+            if (!row.IsDestroyed) row.Despawn(false); // back to a pool, else removed (not kept switched off)
         }
         generatedRows.Clear();
     }
