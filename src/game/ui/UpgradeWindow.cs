@@ -19,7 +19,6 @@ public class UpgradeWindow : Window, IBackAction
     // Editor-set.
     private Engine.Core.Transform? rowsRoot = null;
     private Template? rowPrefab = null;
-    private float rowStep = 156f;
 
     private readonly List<UpgradeRow> generatedRows = new();
     private Action<string>? _tryUpgrade;
@@ -51,7 +50,6 @@ public class UpgradeWindow : Window, IBackAction
             row.SetData(ladder, LevelOf(upgrades, id));
             row.SetBuyable(IsBuyable(row));
             row.OnBuyPressed += _tryUpgrade;
-            Engine.UI.RectTransform.Of(copy).AnchoredPosition = new System.Numerics.Vector2(0f, -rowStep * generatedRows.Count);
             generatedRows.Add(row);
         }
     }

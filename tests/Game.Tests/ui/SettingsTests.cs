@@ -1,0 +1,48 @@
+using Engine.Audio;
+using Engine.UI;
+
+namespace Game.Tests.Ui;
+
+public class SettingsTests
+{
+    private static Toggle Switch(ScreensRig rig, string row) =>
+        rig.Windows.GetWindow("SettingsWindow").SceneObject.Transform.Find($"Panel/{row}/Switch")!.SceneObject.GetComponent<Toggle>()!;
+
+    [Fact]
+    public void The_switches_mute_the_game_and_stop_the_camera_shake_and_both_survive_a_restart()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "duskmite-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var rig = new ScreensRig(fixture: new GameFlowFixture(dataDirectory: data)))
+            {
+                Assert.False(AudioSystem.Of(rig.Host).Muted); // a new player hears the game
+                rig.StartPlay();
+                rig.Escape();
+                rig.Click("PauseWindow", "SettingsButton");
+                Assert.True(Switch(rig, "SoundRow").IsOn);
+                Assert.True(Switch(rig, "ShakeRow").IsOn);
+                Switch(rig, "SoundRow").OnPointerClick(null!);
+                Switch(rig, "ShakeRow").OnPointerClick(null!);
+                Assert.True(AudioSystem.Of(rig.Host).Muted);
+                Assert.False(GameSettings.IsCameraShakeOn(rig.Host));
+            }
+            using (var rig = new ScreensRig(fixture: new GameFlowFixture(dataDirectory: data)))
+            {
+                Assert.True(AudioSystem.Of(rig.Host).Muted); // muted from the start, before any window
+                Assert.False(GameSettings.IsCameraShakeOn(rig.Host));
+                rig.StartPlay();
+                rig.Escape();
+                rig.Click("PauseWindow", "SettingsButton");
+                Assert.False(Switch(rig, "SoundRow").IsOn);
+                Assert.False(Switch(rig, "ShakeRow").IsOn);
+                Switch(rig, "SoundRow").OnPointerClick(null!);
+                Assert.False(AudioSystem.Of(rig.Host).Muted);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
