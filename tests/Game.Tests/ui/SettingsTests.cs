@@ -45,4 +45,27 @@ public class SettingsTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]  // switched off in the settings
+    [InlineData(true, false, false)]  // a quiet hit (hunger) never shakes
+    public void A_visible_hit_on_the_cell_shakes_the_camera_only_with_camera_shake_on(bool shakeOn, bool visible, bool shakes)
+    {
+        using var rig = new ScreensRig();
+        GameSettings.SetCameraShakeOn(rig.Host, shakeOn);
+        rig.StartPlay();
+        var shake = rig.Host.FindObjectOfType<CameraShake>()!;
+        var cell = PlayerEntity.Instance!;
+        cell.Health!.TakeDamage(new HealthSystemLogic.HealthAffectInfo(20f, cell.Transform.Position, visible));
+        float most = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            rig.Host.Step(ScreensRig.Dt);
+            most = MathF.Max(most, shake.Offset.Length());
+        }
+        Assert.Equal(shakes, most > 0.01f);
+        rig.Host.RunSeconds(0.5f, ScreensRig.Dt);
+        Assert.Equal(0f, shake.Offset.Length()); // it dies away
+    }
 }
