@@ -1,3 +1,4 @@
+using HealthSystemLogic;
 using HealthSystemLogic.Affectors;
 
 namespace EggAbilities;
@@ -11,6 +12,12 @@ public class EggHealAbility : EggAbility
     public HealthHealer? _healer;
     public EggHealConfig? _healConfig;
     public Egg? _currentEgg;
+    /// <summary>A green ring sent out from the egg at every heal; optional.</summary>
+    public AbilityPulseWave? _healWave;
+    public float _healWaveRadius = 1.8f;
+
+    private Action<HealthAffectInfo>? _onHealed;
+    private HealthSystem? _watched;
 
     public EggHealAbility() => AbilityType = EggAbilityType.Healer;
 
@@ -41,8 +48,28 @@ public class EggHealAbility : EggAbility
         _healer.HealAmount = row.HealAmount;
         _healer.HealInterval = row.HealDelay;
         _healer.SetHealthSystem(_currentEgg.Health);
+        Watch(_healWave != null ? _currentEgg.Health : null);
         _healer.StartHealing();
     }
 
-    public override void StopAbility() => _healer?.StopHealing();
+    public override void StopAbility()
+    {
+        _healer?.StopHealing();
+        Watch(null);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Watch(null);
+    }
+
+    private void Watch(HealthSystem? health)
+    {
+        if (_watched != null) _watched.OnHealed -= _onHealed!;
+        _watched = health;
+        if (health == null) return;
+        _onHealed ??= _ => _healWave?.Play(_healWaveRadius);
+        health.OnHealed += _onHealed;
+    }
 }

@@ -20,6 +20,8 @@ public class EnemySpeedAffectorAbility : EggAbility
     public SpeedAffectorConfig? _slowerConfig;
     public ParticleSystem? _vfx;
     public PoolableObjectData? _affectedVfxData;
+    /// <summary>The ring that shows the pulse's reach on the ground; optional.</summary>
+    public AbilityPulseWave? _pulseWave;
 
     private Routine? _affectRoutine;
     private readonly WaitSeconds _wait = new(1f);
@@ -79,6 +81,7 @@ public class EnemySpeedAffectorAbility : EggAbility
             }
             _wait.SecondsToWait = row.DelayBetweenSlowings;
             yield return _wait;
+            _pulseWave?.Play(row.AffectRadius);
             Pulse(coef);
         }
     }
