@@ -8,9 +8,9 @@ namespace EggAbilities;
 
 /// <summary>
 /// A pulse around the egg that slows the soldiers in its reach to a share of their base speed, every few
-/// seconds while the waves run (pulses do not compound: each sets the speed from the base). A slowed
-/// soldier carries a marker; it keeps the slow until the ability ends, which gives every soldier it
-/// slowed its base speed back, or until it goes back to the pool, whose reset does the same.
+/// seconds while the waves run (pulses do not compound: each sets the share of the base speed). A slowed
+/// soldier carries a marker; it keeps the slow until the ability ends, which lifts the slow of every
+/// soldier it slowed, or until it goes back to the pool, whose reset does the same.
 /// </summary>
 public class EnemySpeedAffectorAbility : EggAbility
 {
@@ -98,7 +98,7 @@ public class EnemySpeedAffectorAbility : EggAbility
             if (move?.NavAgent == null) continue;
             var watch = Watch(enemy);
             PutMarker(watch, enemy);
-            move.NavAgent.Speed = move.BaseMoveSpeed * coef;
+            move.SetSpeedCoef(coef);
         }
     }
 
@@ -140,7 +140,8 @@ public class EnemySpeedAffectorAbility : EggAbility
         foreach (var enemy in _slowed.Keys) _undo.Add(enemy);
         foreach (var enemy in _undo)
         {
-            if (!enemy.IsDestroyed && !enemy.IsDying) enemy.MoveHandler?.RestoreBaseSpeed();
+            // The slow only: a speed the soldier's upgrade level gave it stays.
+            if (!enemy.IsDestroyed && !enemy.IsDying) enemy.MoveHandler?.SetSpeedCoef(1f);
             Unwatch(enemy);
         }
         _undo.Clear();

@@ -58,13 +58,14 @@ public class EggAbilityFieldTests
         s.SceneObject.GetComponentsInChildren<PoolInformation>(false).Count(p => p.Data?.Name == "SlowedVfx");
 
     [Fact]
-    public void Pulses_slow_the_soldiers_in_reach_from_their_base_speed_and_the_end_of_the_ability_gives_it_back()
+    public void Pulses_slow_the_soldiers_in_reach_from_their_base_speed_and_the_end_of_the_ability_lifts_the_slow()
     {
         using var field = new Field();
         var near = field.Soldier(new Vector3(3f, 0f, 0f));
         var edge = field.Soldier(new Vector3(0f, 0f, -4.5f));
         var away = field.Soldier(new Vector3(0f, 0f, 12f));
         float baseSpeed = near.MoveHandler!.BaseMoveSpeed;
+        edge.MoveHandler!.SetUpgradeSpeed(baseSpeed * 1.2f); // a soldier of a higher rank
         var slow = field.Working<EnemySpeedAffectorAbility>();
 
         field.Arena.Seconds(1.9f);
@@ -84,7 +85,7 @@ public class EggAbilityFieldTests
 
         slow.StopAbility();
         Assert.Equal(baseSpeed, Speed(near), 3);
-        Assert.Equal(baseSpeed, Speed(edge), 3);
+        Assert.Equal(baseSpeed * 1.2f, Speed(edge), 3); // its rank's speed again, not the template's
         Assert.Equal(0, slow.SlowedCount);
         Assert.Equal(0, Markers(near));
         Assert.DoesNotContain(field.Arena.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
