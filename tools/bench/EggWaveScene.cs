@@ -8,7 +8,7 @@ namespace Bench;
 /// The busiest egg defence of the game: the first egg location of level 30, its egg laid by a harmless
 /// cell, its waves run forward (each wave's soldiers killed once all are out) to the last and largest
 /// one (16 soldiers), which is then left to fight: the soldiers sent at the egg strike it (it cannot
-/// die here), the others crowd the cell; a turret gun beside the egg fires at the nearest soldier.
+/// die here), the others crowd the cell; the turret, picked in the defence window, fires at the nearest soldier.
 /// The caller steps the host (headless or through the window).
 /// </summary>
 public sealed class EggWaveScene
@@ -41,12 +41,18 @@ public sealed class EggWaveScene
     public TurretAttackHandler? Turret { get; private set; }
     public Egg? Egg => Location.EggTargetPlace?.CurrentEgg;
 
-    /// <summary>The cell stands by the egg place (a little aside, facing the road ahead).</summary>
+    /// <summary>The cell stands by the egg place (a little aside); once the egg is down the turret is picked in the defence window and the waves started.</summary>
     public void LayEgg()
     {
         Cell.Transform.Position = Location.Transform.Position + new Vector3(1.5f, 1f, -1.5f);
-        for (int i = 0; i < 150; i++) Step(); // the egg is carried onto its point; the waves start by themselves
-        if (!Waves.IsStarted) throw new InvalidOperationException("the waves did not start after the egg was laid");
+        for (int i = 0; i < 150; i++) Step(); // the egg is carried onto its point, the window opens
+        var window = Host.FindObjectOfType<ToolsAndMechanics.UserInterfaceManager.DefendEggWindow>()
+            ?? throw new InvalidOperationException("no defence window opened after the egg was laid");
+        window.Buttons.First(b => b.AbilityType == EggAbilities.EggAbilityType.Turret).BaseButton!.Click();
+        window.StartButton!.Click();
+        Step();
+        if (!Waves.IsStarted) throw new InvalidOperationException("the waves did not start");
+        Turret = Location.GetComponentInChildren<TurretAttackHandler>();
         Egg!.Health!.CanBeDamaged = false;
     }
 
@@ -63,27 +69,6 @@ public sealed class EggWaveScene
                 foreach (var e in wave.AliveEnemies.ToList()) e.HealthSystem!.TakeMassiveDamage();
         }
         if (Waves.WaveIndex != last) throw new InvalidOperationException("the last wave was not reached");
-    }
-
-    /// <summary>A turret gun beside the egg, aimed at the nearest living soldier every half second by <see cref="AimTurret"/>.</summary>
-    public void AddTurret()
-    {
-        var gun = Host.Content.Instantiate("turret_gun");
-        gun.Transform.Position = Location.Transform.Position + new Vector3(-1.6f, 0f, 0.8f);
-        Turret = gun.GetComponent<TurretAttackHandler>();
-    }
-
-    public void AimTurret()
-    {
-        if (Turret == null) return;
-        EnemyLogic? best = null;
-        float bestD = float.MaxValue;
-        foreach (var e in Waves.CurrentWave!.AliveEnemies)
-        {
-            float d = Vector3.DistanceSquared(e.Transform.Position, Turret.Transform.Position);
-            if (d < bestD) { bestD = d; best = e; }
-        }
-        if (best != null && Turret.Target != best.HealthSystem) Turret.SetTarget(best.HealthSystem);
     }
 
     /// <summary>Kills what is left of the waves until the sequence is cleared.</summary>

@@ -7,9 +7,10 @@ namespace Bench;
 /// <summary>
 /// The busiest egg defence in the real window (run under a virtual screen:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/bench -- egg-waves-window</c>):
-/// frames per second at 1280×720 with shadows during level 30's last wave (16 soldiers) with a turret
-/// gun firing. With the environment variable EGG_SHOTS set to a folder it also saves pictures: the shut
-/// win zone, the waiting egg place, a wave at the egg with its HUD strip and the egg's bar, the opened egg.
+/// frames per second at 1280×720 with shadows during level 30's last wave (16 soldiers) with the egg
+/// turret firing. With the environment variable EGG_SHOTS set to a folder it also saves pictures: the shut
+/// win zone, the waiting egg place, the egg carried, the defence window, a wave at the egg with its HUD
+/// strip and the egg's bar, the opened egg, the open win zone.
 /// </summary>
 public sealed class EggWavesWindowBenchmark : IBenchmark
 {
@@ -43,14 +44,12 @@ public sealed class EggWavesWindowBenchmark : IBenchmark
         var scene = new EggWaveScene(host, () => view.Frame(Dt, capture: false));
         scene.LayEgg();
         scene.ReachLastWave();
-        scene.AddTurret();
         foreach (var e in scene.Waves.CurrentWave!.AliveEnemies) e.HealthSystem!.CanBeDamaged = false;
-        for (int i = 0; i < 120; i++) { if (i % 30 == 0) scene.AimTurret(); view.Frame(Dt, capture: false); }
+        for (int i = 0; i < 120; i++) view.Frame(Dt, capture: false);
         double render = 0;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
         {
-            if (i % 30 == 0) scene.AimTurret();
             view.Frame(Dt, capture: false);
             render += view.LastRenderCpuSeconds;
         }
@@ -86,6 +85,11 @@ public sealed class EggWavesWindowBenchmark : IBenchmark
         Teleport(cell, location.Transform.Position + new System.Numerics.Vector3(1.5f, 1f, -1.5f));
         for (int i = 0; i < 14; i++) view.Frame(Dt, capture: false);
         Save(view, folder, "egg_carried.png");
+        for (int i = 0; i < 90; i++) view.Frame(Dt, capture: false);
+        Save(view, folder, "defence_window.png");
+        var defence = host.FindObjectOfType<ToolsAndMechanics.UserInterfaceManager.DefendEggWindow>()!;
+        defence.Buttons.First(b => b.AbilityType == EggAbilities.EggAbilityType.Healer).BaseButton!.Click();
+        defence.StartButton!.Click();
         var waves = location.WavesController!;
         for (int i = 0; i < 60 * 8 && !(waves.IsStarted && waves.WaveIndex == 1 && waves.CurrentWave!.AliveEnemies.Count == waves.CurrentWave.EnemiesCountOnWave); i++)
         {

@@ -31,6 +31,7 @@ public class EggDefence : Behaviour
     private PlayerDetector? _placeDetector;
     private bool _defending;
     private long _offerFrame = -1;
+    private bool _offerPending;
 
     public EggDefence()
     {
@@ -76,6 +77,14 @@ public class EggDefence : Behaviour
         place.SetActiveState(true);
     }
 
+    /// <summary>Every frame while an offer waits for the carrying leg: it is made once the egg is down.</summary>
+    protected override void OnUpdate()
+    {
+        if (!_offerPending || _location?.EggTargetPlace is not { IsEggPlacementInProgress: false }) return;
+        _offerPending = false;
+        OfferDefence();
+    }
+
     /// <summary>When the location goes with its level: everything listened to is let go of.</summary>
     protected override void OnDestroy()
     {
@@ -107,6 +116,12 @@ public class EggDefence : Behaviour
         var waves = _location?.WavesController;
         var egg = _location?.EggTargetPlace?.CurrentEgg;
         if (_location == null || waves == null || egg == null || waves.IsStarted || waves.IsWavesCleared) return;
+        // The window holds game time: it opens once the leg has set the egg down, not with the egg in the air.
+        if (_location.EggTargetPlace!.IsEggPlacementInProgress)
+        {
+            _offerPending = true;
+            return;
+        }
         // The place's detector tells both the place (which lays the egg) and this: one offer per entry.
         if (_offerFrame == Host.Time.FrameCount) return;
         _offerFrame = Host.Time.FrameCount;

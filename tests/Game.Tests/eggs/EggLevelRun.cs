@@ -42,6 +42,19 @@ public sealed class EggLevelRun
 
     public void MoveCellAway(EggLocation location) => MoveCellTo(location.Transform.Position + new Vector3(0, 0, -8f));
 
+    /// <summary>The defence window open for the location: picks the ability (none: picks nothing) and presses start.</summary>
+    public void StartDefence(EggLocation location, EggAbilities.EggAbilityType? pick = EggAbilities.EggAbilityType.Healer)
+    {
+        Host.RunSeconds(1.5f, CellTestRig.Dt); // the leg sets the egg down, the window opens
+        var window = Host.FindObjectOfType<ToolsAndMechanics.UserInterfaceManager.DefendEggWindow>()
+            ?? throw new InvalidOperationException("no defence window is open");
+        if (window.Location != location) throw new InvalidOperationException($"the defence window serves {window.Location?.ID}, not {location.ID}");
+        if (pick is { } type) window.Buttons.First(b => b.AbilityType == type).BaseButton!.Click();
+        window.StartButton!.Click();
+        Host.RunFrames(2, CellTestRig.Dt);
+        if (!location.WavesController!.IsStarted) throw new InvalidOperationException("start did not start the waves");
+    }
+
     /// <summary>The wave soldiers alive now.</summary>
     public List<EnemyLogic> WaveEnemies(EggLocation location) =>
         location.WavesController!.CurrentWave?.AliveEnemies.ToList() ?? new List<EnemyLogic>();

@@ -35,8 +35,8 @@ public class EggLevelRunTests
         int dnaBefore = Dna(host);
         run.MoveCellTo(location.Transform.Position);
         Assert.True(place.IsEggPlaced);
-        host.RunSeconds(2f, CellTestRig.Dt); // the waves start by themselves while the level has no defence window
-        Assert.True(waves.IsStarted);
+        run.StartDefence(location, EggAbilities.EggAbilityType.Healer);
+        Assert.Equal(EggAbilities.EggAbilityType.Healer, location.EggAbilitiesAdder!.ActivatedAbility!.AbilityType);
         Assert.False(run.Logic.Spawner!.IsSpawnerEnabled, "the level's spawner rests during the defence");
         var hud = location.GetComponentInChildren<WaveProgressBar>(true)!;
         Assert.True(hud.IsShown);
@@ -53,6 +53,7 @@ public class EggLevelRunTests
         host.RunSeconds(1f, CellTestRig.Dt);
         Assert.True(egg.IsOpened);
         Assert.False(egg.Health!.SceneObject.ActiveInHierarchy);
+        Assert.Null(location.EggAbilitiesAdder.ActivatedAbility); // the heal went with the waves
         Assert.False(gate.IsShut);
         Assert.True(gate.openLook!.ActiveSelf);
         EnterWinZone(run);
@@ -83,6 +84,7 @@ public class EggLevelRunTests
         var waves = location.WavesController!;
         var defence = location.GetComponent<EggDefence>()!;
         run.MoveCellTo(location.Transform.Position);
+        run.StartDefence(location, EggAbilities.EggAbilityType.Turret);
         host.RunSeconds(3f, CellTestRig.Dt);
         var survivors = run.WaveEnemies(location);
         Assert.NotEmpty(survivors);
@@ -91,6 +93,7 @@ public class EggLevelRunTests
         Assert.False(defence.IsDefending);
         Assert.False(waves.IsStarted);
         Assert.False(waves.IsWavesCleared);
+        Assert.Null(location.EggAbilitiesAdder!.ActivatedAbility);
         Assert.All(survivors, e => Assert.False(e.SceneObject.ActiveInHierarchy));
         Assert.False(place.IsEggPlaced);
         Assert.True(place.Marker!.ActiveSelf);
@@ -106,8 +109,7 @@ public class EggLevelRunTests
         run.MoveCellAway(location);
         run.MoveCellTo(location.Transform.Position);
         Assert.True(place.IsEggPlaced);
-        host.RunSeconds(2f, CellTestRig.Dt);
-        Assert.True(waves.IsStarted);
+        run.StartDefence(location, EggAbilities.EggAbilityType.Stun); // a fresh pick
         Assert.Equal(0, waves.WaveIndex);
         run.ClearWaves(location);
         Assert.True(waves.IsWavesCleared);
@@ -123,6 +125,7 @@ public class EggLevelRunTests
         var run = new EggLevelRun(host, "level_03");
         var location = run.Locations[0];
         run.MoveCellTo(location.Transform.Position);
+        run.StartDefence(location, EggAbilities.EggAbilityType.Stun);
         var health = location.EggTargetPlace!.CurrentEgg!.Health!;
         run.MoveCellTo(location.Transform.Position + new Vector3(0, 0, -30f));
         host.RunSeconds(25f, CellTestRig.Dt);
@@ -143,9 +146,13 @@ public class EggLevelRunTests
                 bool clearedBefore = GameSaverEntity.Save.GetEggLocationData(location.ID).IsWavesCleared;
                 var waves = location.WavesController!;
                 run.MoveCellTo(location.Transform.Position);
-                host.RunSeconds(2f, CellTestRig.Dt);
-                Assert.Equal(!clearedBefore, waves.IsStarted);
-                if (clearedBefore) continue;
+                if (clearedBefore)
+                {
+                    host.RunSeconds(2f, CellTestRig.Dt);
+                    Assert.False(waves.IsStarted);
+                    continue;
+                }
+                run.StartDefence(location);
                 var started = new List<int>();
                 waves.OnWaveStarted += started.Add;
                 run.ClearWaves(location, 300f);

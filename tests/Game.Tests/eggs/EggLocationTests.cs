@@ -36,8 +36,10 @@ public class EggLocationTests
 
         // Coming to it: an empty place takes an egg, a laid uncleared one is defended, a cleared one stays quiet.
         run.MoveCellTo(location.Transform.Position);
-        host.RunSeconds(2f, CellTestRig.Dt);
+        if (cleared) host.RunSeconds(2f, CellTestRig.Dt);
+        else run.StartDefence(location);
         Assert.Equal(!cleared, waves.IsStarted);
+        Assert.Equal(!cleared, host.FindObjectOfType<ToolsAndMechanics.UserInterfaceManager.DefendEggWindow>(true)?.Location == location);
         Assert.Single(host.FindObjectsOfType<Egg>());
         Assert.Equal(cleared, place.CurrentEgg!.IsOpened);
     }
