@@ -16,8 +16,8 @@ public class TutorialHand : Behaviour
     private Vector2 _rest;
     private float _phase;
 
-    /// <summary>Moves the hand so its point is on the centre of <paramref name="target"/>'s rectangle.</summary>
-    public static void PlaceOver(Transform hand, Transform target)
+    /// <summary>Moves the hand onto the centre of <paramref name="target"/>'s rectangle, moved by <paramref name="offset"/> canvas units.</summary>
+    public static void PlaceOver(Transform hand, Transform target, Vector2 offset = default)
     {
         var rect = hand.SceneObject.GetComponent<RectTransform>();
         var goal = target.SceneObject.GetComponent<RectTransform>();
@@ -26,7 +26,7 @@ public class TutorialHand : Behaviour
         var parentScreen = parent.ScreenRect;
         float scale = parentScreen.Width / Math.Max(1f, parent.LocalRect.Width);
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        var at = (goal.ScreenRect.Center - parentScreen.Min) / Math.Max(scale, 1e-4f);
+        var at = (goal.ScreenRect.Center - parentScreen.Min) / Math.Max(scale, 1e-4f) + offset;
         rect.AnchoredPosition = at;
         if (hand.SceneObject.GetComponent<TutorialHand>() is { } h) h._rest = at;
     }

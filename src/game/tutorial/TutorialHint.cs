@@ -11,6 +11,8 @@ public class TutorialHint : Behaviour
 {
     public PressButtonTutorialStep? buttonStep;
     public Transform? hand;
+    /// <summary>Where the hand sits from the button's centre, in canvas units (beside it when the button would cover it).</summary>
+    public System.Numerics.Vector2 handOffset;
 
     private bool _shown;
 
@@ -41,6 +43,6 @@ public class TutorialHint : Behaviour
     {
         if (hand == null || buttonStep?._targetButton == null) return;
         if (!hand.SceneObject.ActiveSelf) hand.SceneObject.SetActive(true);
-        TutorialHand.PlaceOver(hand, buttonStep._targetButton.Transform);
+        TutorialHand.PlaceOver(hand, buttonStep._targetButton.Transform, handOffset);
     }
 }

@@ -17,6 +17,8 @@ public class UpgradeWindowTutorial : Behaviour
     public Transform? _handIcon;
     public Button? _closeButton;
     public int _targetUpgrade;
+    /// <summary>Where the hand sits from a button's centre, in canvas units (beside the price, not over it).</summary>
+    public System.Numerics.Vector2 handOffset = new(125f, 0f);
     [Inject(Optional = true)] public TutorialController? _controller;
 
     private Routine? _tutorialRoutine;
@@ -116,6 +118,6 @@ public class UpgradeWindowTutorial : Behaviour
     {
         if (_handIcon == null) return;
         _handIcon.SceneObject.SetActive(at != null);
-        if (at != null) TutorialHand.PlaceOver(_handIcon, at);
+        if (at != null) TutorialHand.PlaceOver(_handIcon, at, handOffset);
     }
 }
