@@ -179,7 +179,8 @@ public class Spawner : Behaviour
             _result[i] = instance;
             var info = instance.GetComponent<PoolInformation>();
             if (info != null) scenebinder?.BindPoolInfo(info);
-            if (isRespawnOnly && info != null && _listened.Add(info)) info.OnReturnToPool += _onReturned;
+            // Listened to in every mode, so the list only ever holds what is still out (a nest clears it).
+            if (info != null && _listened.Add(info)) info.OnReturnToPool += _onReturned;
             var agent = instance.GetComponent<NavMeshAgent>() ?? instance.GetComponentInChildren<NavMeshAgent>();
             if (agent != null)
             {
