@@ -30,6 +30,8 @@ public class Spawner : Behaviour
     public DetectorPlayerTrigger? playerDetector;
     public bool isCameraVisionBlocked = true;
     public Activatable? activatable;
+    /// <summary>Soldiers go for the cell at once instead of waiting to notice it (they come out of sight, often behind it). Default false.</summary>
+    public bool isAgressive;
 
     /// <summary>Raised after each spawn with what was spawned (the array is the spawner's own, refilled at the next spawn).</summary>
     public event Action<SceneObject[]> OnSpawn = delegate { };
@@ -187,7 +189,12 @@ public class Spawner : Behaviour
                 agent.Warp(at);
                 agent.Move(Host.Random.InsideUnitSphere);
             }
-            instance.GetComponent<EnemyLogic>()?.SetTarget(_player?.Health);
+            var enemy = instance.GetComponent<EnemyLogic>();
+            if (enemy != null)
+            {
+                enemy.SetTarget(_player?.Health);
+                if (isAgressive && _player?.Health != null) enemy.ForcedFollowTarget();
+            }
         }
         OnSpawn(_result);
         return _result;
