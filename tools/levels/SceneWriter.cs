@@ -30,7 +30,7 @@ public static class SceneWriter
             Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
         var props = layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) != null).ToList();
-        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => HazardPlacement.TemplateAt(a, layout.Name) is { } h ? HazardPlacement.Instance(h, a, Vec) : Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
@@ -71,6 +71,7 @@ public static class SceneWriter
     {
         LevelMarker.Enemy when Array.IndexOf(SoldierLevels, levelName) >= 0 => "enemy_melee",
         LevelMarker.Food when Array.IndexOf(FleeterLevels, levelName) >= 0 => "enemy_fleeter",
+        LevelMarker.Hazard or LevelMarker.Barrel => HazardPlacement.FirstTemplate(marker, levelName),
         _ => PropOf(marker),
     };
 
@@ -80,6 +81,7 @@ public static class SceneWriter
     /// </summary>
     public static string? PropOf(LevelAnchor anchor, string levelName)
     {
+        if (HazardPlacement.TemplateAt(anchor, levelName) is { } hazard) return hazard;
         var template = PropOf(anchor.Marker, levelName);
         if (template != "enemy_melee" || levelName is not ("level_03" or "level_04" or "level_05")) return template;
         int n = int.Parse(anchor.Name[(anchor.Name.LastIndexOf('_') + 1)..], CultureInfo.InvariantCulture);
