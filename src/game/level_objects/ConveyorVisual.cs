@@ -30,22 +30,27 @@ public class ConveyorVisual : Behaviour
             if (lastObjTR == null || item.LocalPosition.Z < lastObjTR.LocalPosition.Z) lastObjTR = item;
     }
 
-    /// <summary>Every frame: the items move forward; one past the wrap depth goes to the back.</summary>
+    /// <summary>
+    /// Every frame: the items move forward; then each one past the wrap depth goes behind the rearmost.
+    /// All move before any wraps, so a wrapped item is placed behind where the rearmost now is, and the
+    /// spacing holds (placed in the same pass, it would lose a frame's step whenever the rearmost came later).
+    /// </summary>
     protected override void OnUpdate()
     {
         if (lastObjTR == null) return;
         float step = _speed * Host.Time.Delta;
         for (int i = 0; i < items.Count; i++)
         {
-            var item = items[i];
-            var p = item.LocalPosition;
+            var p = items[i].LocalPosition;
             p.Z += step;
-            if (p.Z > warpZ)
-            {
-                p = new Vector3(0f, 0f, lastObjTR.LocalPosition.Z - separation);
-                lastObjTR = item;
-            }
-            item.LocalPosition = p;
+            items[i].LocalPosition = p;
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.LocalPosition.Z <= warpZ) continue;
+            item.LocalPosition = new Vector3(0f, 0f, lastObjTR.LocalPosition.Z - separation);
+            lastObjTR = item;
         }
     }
 

@@ -18,6 +18,9 @@ public class FireTrapVisual : Behaviour
     public Collider? hazardZone;
     public Tween currSeq;
 
+    /// <summary>The shortest timed step: one made now ends in a later frame, never in this one.</summary>
+    private const float MinStep = 1e-4f;
+
     private bool _waitedNothing;
     private Action? _begin, _raise, _lower;
 
@@ -53,8 +56,9 @@ public class FireTrapVisual : Behaviour
     }
 
     /// <summary>
-    /// A wait of 0 or less runs the next step at once, but never twice in a row: with every wait at 0 the
-    /// cycle would otherwise turn for ever inside one call, so then it turns once per frame.
+    /// A wait of 0 or less runs the next step at once, but never twice in a row: with every time at 0 the
+    /// cycle would otherwise turn for ever inside one frame (a tween made in a tween's callback takes its
+    /// first step in the same frame), so then it waits for the next frame.
     /// </summary>
     private void Wait(float seconds, Action next)
     {
@@ -65,6 +69,6 @@ public class FireTrapVisual : Behaviour
             return;
         }
         _waitedNothing = false;
-        currSeq = Host.Tweens.Timer(MathF.Max(seconds, 0f), next).SetLink(this);
+        currSeq = Host.Tweens.Timer(MathF.Max(seconds, MinStep), next).SetLink(this);
     }
 }

@@ -17,8 +17,12 @@ public class HazardZoneSimple : Behaviour
     private DetectorPlayerTrigger? _subscribed;
     private Action? _makeCanDamage;
 
-    /// <summary>First frame: hits follow the detector's entries (on this object, below or above it when not set).</summary>
-    protected override void OnStart()
+    /// <summary>
+    /// Once, when first active: hits follow the detector's entries (on this object, below or above it when
+    /// not set). Not on the first frame: a zone switched on under the cell (a fire jet's flames) hears the
+    /// entry in that frame's physics step, before its first frame would begin.
+    /// </summary>
+    protected override void OnCreate()
     {
         detector ??= GetComponent<DetectorPlayerTrigger>() ?? GetComponentInChildren<DetectorPlayerTrigger>(true) ?? GetComponentInParent<DetectorPlayerTrigger>(true);
         if (detector == null)

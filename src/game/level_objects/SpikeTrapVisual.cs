@@ -21,6 +21,9 @@ public class SpikeTrapVisual : Behaviour
     public Transform? spikesTR;
     public Tween currSeq;
 
+    /// <summary>The shortest timed step: one made now ends in a later frame, never in this one.</summary>
+    private const float MinStep = 1e-4f;
+
     private bool _waitedNothing;
     private Action? _begin, _raise, _lower, _afterLower, _afterRaise;
 
@@ -52,12 +55,13 @@ public class SpikeTrapVisual : Behaviour
     {
         if (spikesTR == null) return;
         _waitedNothing = false;
-        currSeq = Host.Tweens.LocalMoveY(spikesTR, y, seconds).SetEase(movementStyle).SetLink(this).OnComplete(done);
+        currSeq = Host.Tweens.LocalMoveY(spikesTR, y, MathF.Max(seconds, MinStep)).SetEase(movementStyle).SetLink(this).OnComplete(done);
     }
 
     /// <summary>
-    /// A wait of 0 or less runs the next step at once, but never twice in a row: with every wait at 0 the
-    /// cycle would otherwise turn for ever inside one call, so then it turns once per frame.
+    /// A wait of 0 or less runs the next step at once, but never twice in a row: with every time at 0 the
+    /// cycle would otherwise turn for ever inside one frame (a tween made in a tween's callback takes its
+    /// first step in the same frame), so then it waits for the next frame.
     /// </summary>
     private void Wait(float seconds, Action next)
     {
@@ -68,6 +72,6 @@ public class SpikeTrapVisual : Behaviour
             return;
         }
         _waitedNothing = false;
-        currSeq = Host.Tweens.Timer(MathF.Max(seconds, 0f), next).SetLink(this);
+        currSeq = Host.Tweens.Timer(MathF.Max(seconds, MinStep), next).SetLink(this);
     }
 }
