@@ -12,8 +12,12 @@ public class InteractablePlayerSimple : Behaviour
 
     private DetectorPlayerTrigger? _subscribed;
 
-    /// <summary>First frame: listen to the detector (on this object, below or above it when not set).</summary>
-    protected override void OnStart()
+    /// <summary>
+    /// Once, when first active: listen to the detector (on this object, below or above it when not set).
+    /// Not on the first frame, so one switched on where something already stands hears it in that
+    /// frame's physics step.
+    /// </summary>
+    protected override void OnCreate()
     {
         detector ??= GetComponent<DetectorPlayerTrigger>() ?? GetComponentInChildren<DetectorPlayerTrigger>(true) ?? GetComponentInParent<DetectorPlayerTrigger>(true);
         if (detector == null)
