@@ -14,7 +14,7 @@ namespace Bench;
 public sealed class TrapsBenchmark : IBenchmark
 {
     private const string Level = "level_14";
-    private const int Frames = 2400;
+    private const int Frames = 4800;
 
     public string Name => "traps";
 
@@ -54,14 +54,14 @@ public sealed class TrapsBenchmark : IBenchmark
                     host.Step(1f / 60f);
                 }
             }
-            Play(1200); // warm up: every trap has turned a few times, the cell has been over each
+            Play(3600); // warm up, a minute: every trap has turned many times, the cell has been over each, the lists have grown
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             Play(Frames);
             sw.Stop();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             double ms = sw.Elapsed.TotalMilliseconds / Frames;
-            Console.WriteLine($"{Level} with {traps.Count} traps {(trapsOn ? "on" : "off")}: {ms:0.000} ms per frame, {bytes / (double)Frames:0.0} bytes per frame over {Frames} frames");
+            Console.WriteLine($"{Level} with {traps.Count} traps {(trapsOn ? "on" : "off")}: {ms:0.000} ms per frame, {bytes / (double)Frames:0.00} bytes per frame ({bytes} in all) over {Frames} frames");
             foreach (var e in host.Log.Entries)
                 if (e.Level == LogLevel.Error) Console.WriteLine("error: " + e.Text);
             return ms;

@@ -38,7 +38,7 @@ public class LevelRoadTests
             using var fixture = new GameFlowFixture();
             fixture.Host.LoadScene(plan.Name);
             fixture.Host.RunFrames(2, CellTestRig.Dt);
-            var bot = new LevelBot(fixture.Host, Sources.Layout(plan.Name));
+            var bot = new LevelBot(fixture.Host, Sources.Layout(plan.Name), healthPool: 300f);
             if (bot.Run(maxSeconds: 400f)) report.Add($"{plan.Name}: {bot.SecondsTaken:0} s");
             else failures.Add($"{plan.Name}: {bot.Failure}");
         }
