@@ -25,10 +25,6 @@ public static class HazardPlacement
         return templates[(Index(anchor) - 1) % templates.Length];
     }
 
-    /// <summary>The first template a level puts on a marker's places, or null when it leaves them empty.</summary>
-    public static string? FirstTemplate(LevelMarker marker, string levelName) =>
-        Table.Value.TryGetValue((levelName, marker), out var templates) ? templates[0] : null;
-
     /// <summary>
     /// The scene entry for a hazard template at an anchor: turned round for "~", and a timed trap given
     /// its staggered start.
