@@ -29,12 +29,13 @@ public static class SceneWriter
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
             Group("Anchors", layout.Anchors.Where(a => PropOf(a, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
-        var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null).ToList();
-        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => HazardPlacement.TemplateAt(a, layout.Name) is { } h ? HazardPlacement.Instance(h, a, Vec) : Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
+        var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null && !TutorialPlacement.Holds(a, layout.Name)).ToList();
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         else roots.Insert(4, Instance("hub_flow", "HubFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (EggPlacement.Group(layout) is { } eggLocations) roots.Add(eggLocations);
+        if (TutorialPlacement.Group(layout) is { } tutorial) roots.Add(tutorial);
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
         if (layout.Map.IsLevel) roots.Add(Instance("kill_volume", "KillVolume", layout.KillVolumeCenter, Quaternion.Identity, layout.KillVolumeSize));
@@ -66,11 +67,9 @@ public static class SceneWriter
     /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
     public static string? PropOf(LevelMarker marker, string levelName) => PropOf(marker);
 
-    /// <summary>The template at an anchor: a prop, the few enemies and fleeters a level starts with (<see cref="EnemyPlacement"/>), or a hazard (<see cref="HazardPlacement"/>).</summary>
+    /// <summary>The template at an anchor: a prop, or the few enemies and fleeters a level starts with (<see cref="EnemyPlacement"/>).</summary>
     public static string? PropOf(LevelAnchor anchor, string levelName) =>
-        anchor.Marker is LevelMarker.Enemy or LevelMarker.Food ? EnemyPlacement.PlacedAt(anchor, levelName)
-        : anchor.Marker is LevelMarker.Hazard or LevelMarker.Barrel ? HazardPlacement.TemplateAt(anchor, levelName)
-        : PropOf(anchor.Marker, levelName);
+        anchor.Marker is LevelMarker.Enemy or LevelMarker.Food ? EnemyPlacement.PlacedAt(anchor, levelName) : PropOf(anchor.Marker, levelName);
 
     /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
     private static Quaternion RotationOf(LevelMarker marker) =>
@@ -88,7 +87,7 @@ public static class SceneWriter
         _ => "block_ramp",
     };
 
-    private static string Instance(string template, string name, Vector3? position = null, Quaternion? rotation = null, Vector3? scale = null)
+    internal static string Instance(string template, string name, Vector3? position = null, Quaternion? rotation = null, Vector3? scale = null)
     {
         var sb = new StringBuilder();
         sb.Append("{ \"template\": \"").Append(template).Append("\", \"name\": \"").Append(name).Append('"');
@@ -98,16 +97,16 @@ public static class SceneWriter
         return sb.Append(" }").ToString();
     }
 
-    private static string Empty(string name, Vector3 position) => $"{{ \"name\": \"{name}\", \"position\": {Vec(position)} }}";
+    internal static string Empty(string name, Vector3 position) => $"{{ \"name\": \"{name}\", \"position\": {Vec(position)} }}";
 
-    private static string Group(string name, IEnumerable<string> children)
+    internal static string Group(string name, IEnumerable<string> children)
     {
         var list = children.ToList();
         if (list.Count == 0) return $"{{ \"name\": \"{name}\" }}";
         return $"{{\n      \"name\": \"{name}\",\n      \"children\": [\n        {string.Join(",\n        ", list)}\n      ]\n    }}";
     }
 
-    private static string Vec(Vector3 v) => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]";
+    internal static string Vec(Vector3 v) => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]";
 
     private static string Quat(Quaternion q) => $"[{N(q.X, 6)}, {N(q.Y, 6)}, {N(q.Z, 6)}, {N(q.W, 6)}]";
 
