@@ -38,6 +38,7 @@ public sealed class SoakBenchmark : IBenchmark
                 lines.Clear();
                 var thrown = new List<string>();
                 string road = "";
+                int defences = 0, hubWindows = 0;
                 Guard(thrown, () => { host.LoadScene(level); host.RunFrames(2, Dt); });
                 Guard(thrown, () => host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened());
                 SoakBot? bot = null;
@@ -45,17 +46,23 @@ public sealed class SoakBenchmark : IBenchmark
                 {
                     var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
                     if (cell.Health != null) cell.Health.CanBeDamaged = false;
-                    bot = new SoakBot(host, sources.Layout(level));
+                    var layout = sources.Layout(level);
+                    bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : RoadByTheEggs(layout));
                 });
                 int frames = (int)MathF.Round(Seconds / Dt);
                 for (int f = 0; f < frames; f++)
                 {
                     if (bot != null) Guard(thrown, bot.Steer);
+                    if (f % 30 == 0) Guard(thrown, () => defences += AnswerDefenceWindow(host, names.IndexOf(level)));
+                    if (f % 30 == 15) Guard(thrown, () => hubWindows += AnswerHubWindow(host));
                     Guard(thrown, () => host.Step(Dt));
                     if (thrown.Count > 50) break;
                 }
                 bot?.Release();
                 if (bot != null) road = $"{bot.RoadPoint}/{bot.RoadPoints}";
+                if (defences > 0) road += $", {defences} egg defence(s) started";
+                if (hubWindows > 0) road += $", hub window answered {hubWindows}×";
+                if (bot != null) details.Add($"{level}: the cell ended at {bot.Position:0.0}{Near(host, bot.Position)}");
                 if (host.FindObjectOfType<PlayerEntity>()?.Health is { IsDead: true }) road += " dead";
 
                 int hookFailures = lines.Count(e => e.Level == LogLevel.Error && e.Text.Contains(" failed: ", StringComparison.Ordinal));
@@ -72,6 +79,10 @@ public sealed class SoakBenchmark : IBenchmark
                 foreach (var g in lines.Where(e => e.Level >= LogLevel.Warning).GroupBy(e => (e.Level, First(e.Text))))
                     details.Add($"{level}: {g.Key.Level} ×{g.Count()}: {g.Key.Item2}");
                 details.Add($"{level}: pools {pools}");
+                foreach (var egg in host.FindObjectsOfType<EggLocation>(includeInactive: true))
+                    details.Add($"{level}: egg place {egg.ID} at {egg.Transform.Position:0.0}: {(egg.WavesController?.IsStarted == true ? "waves on" : egg.IsCleared ? "cleared" : "waves not on")}, egg {(egg.EggTargetPlace?.CurrentEgg != null ? "laid" : "not laid")}");
+                if (Environment.GetEnvironmentVariable("SOAK_INFO") != null)
+                    foreach (var g in lines.Where(e => e.Level == LogLevel.Info).GroupBy(e => First(e.Text))) details.Add($"{level}: info ×{g.Count()}: {g.Key}");
             }
             Console.WriteLine();
             foreach (var d in details) Console.WriteLine(d);
@@ -80,6 +91,59 @@ public sealed class SoakBenchmark : IBenchmark
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    // The hub has no planned road: the cell crawls onto the menu pad, over to the way in, and back.
+    private static IReadOnlyList<System.Numerics.Vector3> HubRoad(LevelLayout layout, System.Numerics.Vector3 start)
+    {
+        var pad = layout.Anchors.First(a => a.Marker == LevelMarker.Egg).Position;
+        var wayIn = layout.Anchors.First(a => a.Marker == LevelMarker.Food).Position;
+        return new[] { start, pad, wayIn, start, pad };
+    }
+
+    // An egg laid opens the defence window, which stops game time: pick a card (turret, heal and slow by
+    // turns over the levels) and press start, as a player would.
+    private static int AnswerDefenceWindow(GameHost host, int turn)
+    {
+        var window = host.FindObjectOfType<ToolsAndMechanics.UserInterfaceManager.DefendEggWindow>();
+        if (window?.StartButton == null || window.Buttons.Count == 0) return 0;
+        window.Buttons[turn % window.Buttons.Count].BaseButton?.Click();
+        return window.StartButton.Click() ? 1 : 0;
+    }
+
+    // The menu pad's hub window: back into the room (CONTINUE), so the cell crawls on.
+    private static int AnswerHubWindow(GameHost host)
+    {
+        var window = host.FindObjectOfType<HubWindowLogic>();
+        if (window == null) return 0;
+        window.ContinueClick();
+        return 1;
+    }
+
+    // What solid stands round the cell where it ended (why a road was not followed).
+    private static string Near(GameHost host, System.Numerics.Vector3 at)
+    {
+        if (Environment.GetEnvironmentVariable("SOAK_NEAR") == null) return "";
+        var near = host.FindObjectsOfType<Engine.Physics.Collider>()
+            .Where(c => !c.IsTrigger && System.Numerics.Vector3.Distance(c.Transform.Position, at) < 3f)
+            .Select(c => $"{c.SceneObject.Path} layer {c.SceneObject.Layer} at {c.Transform.Position:0.0}");
+        return "; near: " + string.Join("; ", near);
+    }
+
+    // The planned road passes beside an egg place, not always inside its ring: the cell steps onto each
+    // chosen place from the road point nearest to it, so every egg is laid and its waves played.
+    private static IReadOnlyList<System.Numerics.Vector3> RoadByTheEggs(LevelLayout layout)
+    {
+        var road = layout.Route.ToList();
+        foreach (var egg in EggPlacement.Chosen(layout))
+        {
+            int nearest = 0;
+            for (int i = 1; i < road.Count; i++)
+                if (System.Numerics.Vector3.Distance(road[i], egg.Position) < System.Numerics.Vector3.Distance(road[nearest], egg.Position)) nearest = i;
+            road.Insert(nearest + 1, egg.Position);
+            road.Insert(nearest + 2, road[nearest]);
+        }
+        return road;
     }
 
     private static void Guard(List<string> thrown, Action a)

@@ -20,16 +20,18 @@ public sealed class SoakBot
     private readonly IReadOnlyList<Vector3> _road;
     private int _next = 1;
 
-    public SoakBot(GameHost host, LevelLayout layout)
+    /// <param name="road">The points to head for in turn; the level's planned road when none.</param>
+    public SoakBot(GameHost host, LevelLayout layout, IReadOnlyList<Vector3>? road = null)
     {
         _joystick = host.FindObjectOfType<Joystick>() ?? throw new InvalidOperationException($"{layout.Name}: no joystick");
         _camera = host.FindObjectOfType<CameraController>() ?? throw new InvalidOperationException($"{layout.Name}: no camera controller");
         _cell = host.FindObjectOfType<PlayerMovementComponent>() ?? throw new InvalidOperationException($"{layout.Name}: no player cell");
-        _road = layout.Route;
+        _road = road ?? layout.Route;
     }
 
     public int RoadPoint => _next;
     public int RoadPoints => _road.Count;
+    public Vector3 Position => _cell.transform.Position;
 
     /// <summary>Presses the stick towards the next road point; call before every frame.</summary>
     public void Steer()
