@@ -11,7 +11,7 @@ namespace Bench;
 /// fixed step (the cell cannot be hurt). Per level: exceptions (hook failures logged by the host and throws
 /// out of a frame), distinct error and warning lines with counts, scene objects alive, pooled instances,
 /// and managed memory after a full collection. <c>SOAK_LEVELS=level_03,hub</c> plays only those;
-/// <c>SOAK_SECONDS</c> changes the time per level.
+/// <c>SOAK_SECONDS</c> changes the time per level; <c>SOAK_DEVELOPMENT</c> plays a development build.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
 {
@@ -29,7 +29,7 @@ public sealed class SoakBenchmark : IBenchmark
         var lines = new List<LogEntry>();
         try
         {
-            using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 1 });
+            using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 1, IsDevelopmentBuild = Environment.GetEnvironmentVariable("SOAK_DEVELOPMENT") != null });
             host.Log.Written += lines.Add;
             Console.WriteLine("level      exc  err  warn  objects(active)  pooled(out)  MB   road");
             var details = new List<string>();
@@ -62,6 +62,7 @@ public sealed class SoakBenchmark : IBenchmark
                 if (bot != null) road = $"{bot.RoadPoint}/{bot.RoadPoints}";
                 if (defences > 0) road += $", {defences} egg defence(s) started";
                 if (hubWindows > 0) road += $", hub window answered {hubWindows}×";
+                if (bot != null && level != HubPlacement.Hub) Guard(thrown, () => road += ", " + Finish(host, sources.Layout(level)));
                 if (bot != null) details.Add($"{level}: the cell ended at {bot.Position:0.0}{Near(host, bot.Position)}");
                 if (host.FindObjectOfType<PlayerEntity>()?.Health is { IsDead: true }) road += " dead";
 
@@ -109,6 +110,21 @@ public sealed class SoakBenchmark : IBenchmark
         if (window?.StartButton == null || window.Buttons.Count == 0) return 0;
         window.Buttons[turn % window.Buttons.Count].BaseButton?.Click();
         return window.StartButton.Click() ? 1 : 0;
+    }
+
+    // The end of the road: the cell is put inside the win zone; with every egg place cleared (a level
+    // without any) the win screen must come, and its wheel is stopped.
+    private static string Finish(GameHost host, LevelLayout layout)
+    {
+        var cell = host.FindObjectOfType<PlayerEntity>()!;
+        cell.Transform.Position = layout.WinCenter;
+        host.RunSeconds(3f, Dt);
+        var win = host.FindObjectOfType<WinWindowLogic>();
+        bool shut = host.FindObjectsOfType<EggLocation>(includeInactive: true).Any(e => !e.IsCleared);
+        if (win == null) return shut ? "win zone shut (egg places not cleared)" : "NO WIN at the win zone";
+        win.ClaimClicked();
+        host.RunSeconds(1f, Dt);
+        return $"won, reward {win.Reward}{(shut ? " THOUGH THE WIN ZONE IS SHUT" : "")}";
     }
 
     // The menu pad's hub window: back into the room (CONTINUE), so the cell crawls on.
