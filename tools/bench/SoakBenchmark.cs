@@ -11,7 +11,9 @@ namespace Bench;
 /// fixed step (the cell cannot be hurt). Per level: exceptions (hook failures logged by the host and throws
 /// out of a frame), distinct error and warning lines with counts, scene objects alive, pooled instances,
 /// and managed memory after a full collection. <c>SOAK_LEVELS=level_03,hub</c> plays only those;
-/// <c>SOAK_SECONDS</c> changes the time per level; <c>SOAK_DEVELOPMENT</c> plays a development build.
+/// <c>SOAK_SECONDS</c> changes the time per level; <c>SOAK_DEVELOPMENT</c> plays a development build;
+/// <c>SOAK_MORTAL</c> lets the cell die, and strikes it down at 15 s and 30 s (first death revived, the next one plays the level again);
+/// <c>SOAK_FLOW</c> starts as the game starts and lets the win screen's NEXT choose each following level.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
 {
@@ -33,35 +35,62 @@ public sealed class SoakBenchmark : IBenchmark
             host.Log.Written += lines.Add;
             Console.WriteLine("level      exc  err  warn  objects(active)  pooled(out)  MB   road");
             var details = new List<string>();
-            foreach (var level in names)
+            bool mortal = Environment.GetEnvironmentVariable("SOAK_MORTAL") != null;
+            bool flow = Environment.GetEnvironmentVariable("SOAK_FLOW") != null;
+            if (flow) StartAsTheGame(host, sources);
+            for (int turn = 0; turn < names.Count; turn++)
             {
+                // The game's own level queue chooses in a flow run: the win screen's NEXT loaded it.
+                string level = flow ? host.Scenes.ActiveScene.Name : names[turn];
                 lines.Clear();
                 var thrown = new List<string>();
                 string road = "";
-                int defences = 0, hubWindows = 0;
-                Guard(thrown, () => { host.LoadScene(level); host.RunFrames(2, Dt); });
-                Guard(thrown, () => host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened());
+                int defences = 0, hubWindows = 0, deaths = 0;
+                if (flow) host.RunFrames(2, Dt);
+                else Guard(thrown, () => { host.LoadScene(level); host.RunFrames(2, Dt); });
                 SoakBot? bot = null;
-                Guard(thrown, () =>
+                void Begin()
                 {
-                    var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
-                    if (cell.Health != null) cell.Health.CanBeDamaged = false;
-                    var layout = sources.Layout(level);
-                    bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : RoadByTheEggs(layout));
-                });
+                    Guard(thrown, () => host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened());
+                    Guard(thrown, () =>
+                    {
+                        var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
+                        if (cell.Health != null) cell.Health.CanBeDamaged = mortal;
+                        var layout = sources.Layout(level);
+                        bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : RoadByTheEggs(layout));
+                    });
+                }
+                Begin();
                 int frames = (int)MathF.Round(Seconds / Dt);
                 for (int f = 0; f < frames; f++)
                 {
                     if (bot != null) Guard(thrown, bot.Steer);
-                    if (f % 30 == 0) Guard(thrown, () => defences += AnswerDefenceWindow(host, names.IndexOf(level)));
+                    if (f % 30 == 0) Guard(thrown, () => defences += AnswerDefenceWindow(host, turn));
                     if (f % 30 == 15) Guard(thrown, () => hubWindows += AnswerHubWindow(host));
+                    // Struck down at 15 s and again at 30 s of the level, if nothing has done it by then.
+                    if (mortal && (f == 900 || f == 1800)) Guard(thrown, () => host.FindObjectOfType<PlayerEntity>()?.Health?.TakeMassiveDamage());
+                    if (mortal && f % 30 == 20 && host.FindObjectOfType<DefeatWindowLogic>() is { } defeat)
+                    {
+                        deaths++;
+                        // The first death takes the free revive, the next one plays the level again.
+                        if (!defeat.ReviveUsed) Guard(thrown, defeat.RetryAccepted);
+                        else
+                        {
+                            // TRY AGAIN plays the saved queue position: the level itself only when the queue chose it.
+                            Guard(thrown, () => { if (flow) defeat.TryAgain(); else host.LoadScene(level); host.RunFrames(2, Dt); });
+                            Begin();
+                        }
+                    }
                     Guard(thrown, () => host.Step(Dt));
                     if (thrown.Count > 50) break;
                 }
                 bot?.Release();
+                var logic = host.FindObjectOfType<LevelLogic>();
+                details.Add($"{level}: playing {logic?.IsPlaying}, spawner {(logic?.Spawner?.IsSpawnerEnabled == true ? "on" : "off")}, {host.FindObjectsOfType<EnemyLogic>().Length} enemies alive");
                 if (bot != null) road = $"{bot.RoadPoint}/{bot.RoadPoints}";
                 if (defences > 0) road += $", {defences} egg defence(s) started";
                 if (hubWindows > 0) road += $", hub window answered {hubWindows}×";
+                if (deaths > 0) road += $", died {deaths}×";
                 if (bot != null && level != HubPlacement.Hub) Guard(thrown, () => road += ", " + Finish(host, sources.Layout(level)));
                 if (bot != null) details.Add($"{level}: the cell ended at {bot.Position:0.0}{Near(host, bot.Position)}");
                 if (host.FindObjectOfType<PlayerEntity>()?.Health is { IsDead: true }) road += " dead";
@@ -76,10 +105,13 @@ public sealed class SoakBenchmark : IBenchmark
                 GC.Collect();
                 double mb = GC.GetTotalMemory(true) / 1048576.0;
                 Console.WriteLine($"{level,-10} {hookFailures + thrown.Count,4} {errors,4} {warnings,5}  {objects,7}({active,6})  {pooled,6}({pooledOut,4})  {mb,5:0.0} {road}");
+                int before = thrown.Count;
                 foreach (var t in thrown.GroupBy(t => t)) details.Add($"{level}: thrown ×{t.Count()}: {t.Key}");
                 foreach (var g in lines.Where(e => e.Level >= LogLevel.Warning).GroupBy(e => (e.Level, First(e.Text))))
                     details.Add($"{level}: {g.Key.Level} ×{g.Count()}: {g.Key.Item2}");
                 details.Add($"{level}: pools {pools}");
+                if (flow) Guard(thrown, () => host.FindObjectOfType<WinWindowLogic>()?.NextClicked());
+                foreach (var t in thrown.Skip(before).GroupBy(t => t)) details.Add($"{level}: thrown on leaving ×{t.Count()}: {t.Key}");
                 foreach (var egg in host.FindObjectsOfType<EggLocation>(includeInactive: true))
                     details.Add($"{level}: egg place {egg.ID} at {egg.Transform.Position:0.0}: {(egg.WavesController?.IsStarted == true ? "waves on" : egg.IsCleared ? "cleared" : "waves not on")}, egg {(egg.EggTargetPlace?.CurrentEgg != null ? "laid" : "not laid")}");
                 if (Environment.GetEnvironmentVariable("SOAK_INFO") != null)
@@ -110,6 +142,17 @@ public sealed class SoakBenchmark : IBenchmark
         if (window?.StartButton == null || window.Buttons.Count == 0) return 0;
         window.Buttons[turn % window.Buttons.Count].BaseButton?.Click();
         return window.StartButton.Click() ? 1 : 0;
+    }
+
+    // The game started as a player starts it (the level manager loads the saved level), every egg place
+    // of every level counted as cleared so that each level can be won and the queue moves on.
+    private static void StartAsTheGame(GameHost host, LevelSources sources)
+    {
+        host.Start();
+        foreach (var plan in sources.Levels)
+            foreach (var egg in EggPlacement.Chosen(sources.Layout(plan.Name)))
+                GameSaverEntity.Save.EggLocationsData[EggPlacement.IdOf(plan.Name, egg)] = new EggLocationData(true, true);
+        host.RunFrames(2, Dt);
     }
 
     // The end of the road: the cell is put inside the win zone; with every egg place cleared (a level
