@@ -27,9 +27,9 @@ public static class SceneWriter
             Group("Level", layout.Blocks.Select((b, i) => Instance(TemplateOf(b.Kind), $"{b.Kind} {i:000}", b.Center, b.Rotation, b.Size))),
             Empty("StartPoint", layout.Start + new Vector3(0, StartHover, 0)),
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
-            Group("Anchors", layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
+            Group("Anchors", layout.Anchors.Where(a => PropOf(a, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
-        var props = layout.Anchors.Where(a => PropOf(a.Marker, layout.Name) != null).ToList();
+        var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null).ToList();
         if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
@@ -80,6 +80,7 @@ public static class SceneWriter
     /// </summary>
     public static string? PropOf(LevelAnchor anchor, string levelName)
     {
+        if (RangedEnemyPlacement.PropOf(anchor, levelName) is { } ranged) return ranged;
         var template = PropOf(anchor.Marker, levelName);
         if (template != "enemy_melee" || levelName is not ("level_03" or "level_04" or "level_05")) return template;
         int n = int.Parse(anchor.Name[(anchor.Name.LastIndexOf('_') + 1)..], CultureInfo.InvariantCulture);
