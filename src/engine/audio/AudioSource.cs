@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Core;
 
 namespace Engine.Audio;
@@ -6,7 +7,7 @@ namespace Engine.Audio;
 /// Plays one sound file of the content folder at its object. Volume is 0..1 and is scaled by the host's
 /// master volume and mute switch (<see cref="AudioSystem"/>). Stops when disabled or destroyed.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IContentChecked
 {
     private ISound? _sound;
     private float _volume = 1f;
@@ -29,8 +30,8 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>True while the device plays it (never on the silent back end).</summary>
-    public bool IsPlaying => _sound?.IsPlaying ?? false;
+    /// <summary>True while the device plays it for this source (never on the silent back end).</summary>
+    public bool IsPlaying => _sound != null && System.Owns(this, _sound) && _sound.IsPlaying;
 
     private AudioSystem System => AudioSystem.Of(Host);
 
@@ -45,13 +46,14 @@ public sealed class AudioSource : Behaviour
         _sound = System.GetSound(Clip, $"AudioSource on '{SceneObject.Name}'");
         if (_sound == null) return;
         _sound.Play(System.EffectiveVolume(_volume), Loop);
-        System.Started(this);
+        System.Started(this, _sound);
     }
 
+    /// <summary>Stops the clip, unless another source has played it since (then it is theirs).</summary>
     public void Stop()
     {
-        StopSound();
-        System.Stopped(this);
+        if (_sound != null && System.Owns(this, _sound)) _sound.Stop();
+        System.Stopped(this, _sound);
     }
 
     /// <summary>When the source is enabled: plays if <see cref="PlayOnEnable"/>.</summary>
@@ -65,8 +67,18 @@ public sealed class AudioSource : Behaviour
 
     internal void StopSound() => _sound?.Stop();
 
+    /// <summary>Loaded from content: the clip is a file inside the content folder.</summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (string.IsNullOrEmpty(Clip)) return;
+        if (Path.IsPathRooted(Clip) || Clip.Split('/', '\\').Contains(".."))
+            throw check.FieldFault(nameof(Clip), $"the sound '{Clip}' must be a path inside the content folder");
+        if (!check.ContentFileExists(Clip))
+            throw check.FieldFault(nameof(Clip), $"no sound file '{Clip}' in the content folder");
+    }
+
     internal void ApplyVolume()
     {
-        if (_sound != null) _sound.SetVolume(System.EffectiveVolume(_volume));
+        if (_sound != null && System.Owns(this, _sound)) _sound.SetVolume(System.EffectiveVolume(_volume));
     }
 }

@@ -11,6 +11,10 @@ public sealed class AudioSystem
     private readonly GameHost _host;
     private readonly Dictionary<string, ISound?> _sounds = new(StringComparer.Ordinal);
     private readonly List<AudioSource> _playing = new();
+    // A loaded sound is one voice on the device: the source that played it last owns it, and only the
+    // owner may stop it or change its volume (a pooled effect going away must not cut off the same clip
+    // that a newer effect just started).
+    private readonly Dictionary<ISound, AudioSource> _owners = new(ReferenceEqualityComparer.Instance);
     private ISoundBackend _backend = new SilentSoundBackend();
     private bool _muted;
     private float _masterVolume = 1f;
@@ -37,6 +41,7 @@ public sealed class AudioSystem
         {
             foreach (var s in _playing) s.StopSound();
             _playing.Clear();
+            _owners.Clear();
             _sounds.Clear();
             _backend = value;
         }
@@ -79,12 +84,19 @@ public sealed class AudioSystem
         return sound;
     }
 
-    internal void Started(AudioSource source)
+    internal void Started(AudioSource source, ISound sound)
     {
+        _owners[sound] = source;
         if (!_playing.Contains(source)) _playing.Add(source);
     }
 
-    internal void Stopped(AudioSource source) => _playing.Remove(source);
+    internal bool Owns(AudioSource source, ISound sound) => _owners.TryGetValue(sound, out var owner) && owner == source;
+
+    internal void Stopped(AudioSource source, ISound? sound)
+    {
+        _playing.Remove(source);
+        if (sound != null && Owns(source, sound)) _owners.Remove(sound);
+    }
 
     private void RefreshVolumes()
     {

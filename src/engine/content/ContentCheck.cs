@@ -61,6 +61,9 @@ public sealed class ContentCheck
     }
 
     /// <summary>A fault of the object as a whole.</summary>
+    /// <summary>Whether a content-relative file (a sound, a font) exists in the content folder.</summary>
+    public bool ContentFileExists(string relativePath) => System.IO.File.Exists(Path.Combine(_library.Root, relativePath));
+
     public ContentException Fault(string problem) => new(File, JsonPath, problem);
 
     /// <summary>A fault of one of its fields, by the field's name as written in the file.</summary>

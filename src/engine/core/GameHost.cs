@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Screen = new Screen();
         Rendering = new RenderRegistry(this);
         EventSystem = new EventSystem(this);
+        UiLayout = new UiLayout(this);
         Content = new ContentLibrary(this, Options.ContentRoot);
         Scenes.Source = Content;
     }
@@ -74,6 +75,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The UI's pointer event system; the front end feeds it pointer presses, moves and releases.</summary>
     public EventSystem EventSystem { get; }
+
+    /// <summary>The UI's layout pass: rectangle size hooks and layout groups, run at the end of every frame.</summary>
+    public UiLayout UiLayout { get; }
     public ContentLibrary Content { get; }
     public InjectionSystem Injection { get; }
     public bool IsDevelopmentBuild => Options.IsDevelopmentBuild;
@@ -108,6 +112,7 @@ public sealed class GameHost : IDisposable
             Tweens.Update(Time.Delta, Time.UnscaledDelta);
             RunPhase(Lifecycle.LateUpdate, static b => b.OnLateUpdate(), "OnLateUpdate");
             Lifecycle.RunDestroys();
+            UiLayout.Update();
         }
         finally
         {

@@ -28,5 +28,11 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        if (!_roots.Remove(o)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
     public override string ToString() => Name;
 }

@@ -177,22 +177,30 @@ public sealed class Transform
         SceneObject.AfterMove();
     }
 
-    /// <summary>Index among the parent's children (or the scene's roots).</summary>
+    /// <summary>
+    /// Index among the parent's children (or the scene's roots). Sibling order is drawing and hit order
+    /// in the UI (later siblings on top) and the order layout groups place their children in.
+    /// </summary>
     public int GetSiblingIndex() => Parent != null ? Parent._children.IndexOf(this) : SceneObject.Scene?.RootIndexOf(SceneObject) ?? -1;
 
-    public void SetAsLastSibling()
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings, clamped to the first and last place.</summary>
+    public void SetSiblingIndex(int index)
     {
-        if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
+        if (Parent != null)
+        {
+            var list = Parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(index, 0, list.Count), this);
+            return;
+        }
+        SceneObject.Scene?.MoveRoot(SceneObject, index);
     }
 
-    public void SetAsFirstSibling()
-    {
-        if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(0, this);
-    }
+    /// <summary>Moves this transform after all its siblings (drawn on top of them).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves this transform before all its siblings (drawn under them).</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>A descendant by slash-separated path of names ("Body/Nucleus"), or null.</summary>
     public Transform? Find(string path)

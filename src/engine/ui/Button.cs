@@ -13,6 +13,7 @@ public class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) return false;
         OnClick.Invoke();
+        Host.EventSystem.RaiseButtonClicked(this);
         return true;
     }
 }

@@ -51,6 +51,11 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>Raised after any button's click went through (a player's or code's), e.g. for a click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The text field that has the keyboard focus, or null.</summary>
     public TextField? FocusedTextField { get; private set; }
 

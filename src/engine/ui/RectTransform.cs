@@ -19,6 +19,9 @@ public sealed class RectTransform : Component
     public Vector2 Pivot = new(0.5f, 0.5f);
     public Vector2 SizeDelta = new(100f, 100f);
 
+    private Action<RectTransform>? _sizeChanged;
+    private Vector2 _reportedSize;
+
     public Vector2 AnchoredPosition
     {
         get
@@ -50,6 +53,45 @@ public sealed class RectTransform : Component
 
     /// <summary>The element's size in canvas units, before scaling.</summary>
     public Vector2 Size => LocalRect.Size;
+
+    /// <summary>
+    /// Raised in the UI layout pass at the end of a frame (<see cref="UiLayout"/>) when <see cref="Size"/>
+    /// differs from the size last reported, or from the size when the first handler was added: its own
+    /// size or anchors changed, a layout group resized it, its parent or the screen was resized. While the
+    /// object is inactive nothing is reported; a change made meanwhile is reported once it is active again.
+    /// </summary>
+    public event Action<RectTransform> SizeChanged
+    {
+        add
+        {
+            if (value == null) return;
+            if (_sizeChanged == null)
+            {
+                _reportedSize = Size;
+                Host.UiLayout.Watch(this);
+            }
+            _sizeChanged += value;
+        }
+        remove
+        {
+            _sizeChanged -= value;
+            if (_sizeChanged == null) Host.UiLayout.Unwatch(this);
+        }
+    }
+
+    /// <summary>Reports a size change to the handlers; true when there was one.</summary>
+    internal bool CheckSizeChange(Log log)
+    {
+        var size = Size;
+        if (MathF.Abs(size.X - _reportedSize.X) < SizeTolerance && MathF.Abs(size.Y - _reportedSize.Y) < SizeTolerance) return false;
+        _reportedSize = size;
+        try { _sizeChanged?.Invoke(this); }
+        catch (Exception e) { log.Error($"A size-change handler of '{SceneObject.Path}' failed: {e}"); }
+        return true;
+    }
+
+    // Far below a pixel; sizes recomputed from the same values compare equal anyway.
+    private const float SizeTolerance = 1e-3f;
 
     /// <summary>
     /// Where the element lies on the screen, in pixels; under a world-space canvas, in the canvas's plane

@@ -49,10 +49,50 @@ public class EnemyMoveHandler : Behaviour
         if (HasAgent()) _navAgent!.Warp(position);
     }
 
+    /// <summary>The speed the upgrade level gives (0: none set, the template's speed holds).</summary>
+    public float UpgradeSpeed { get; private set; }
+
+    /// <summary>The share of the template's speed an egg's slowing pulse left the soldier at (1: not slowed).</summary>
+    public float SpeedCoef { get; private set; } = 1f;
+
+    public bool IsSlowed => SpeedCoef < 1f;
+
+    /// <summary>
+    /// The upgrade modules' speed. It never lifts a slow: a level change while slowed keeps the soldier
+    /// slowed (see <see cref="ApplySpeed"/>).
+    /// </summary>
+    public void SetUpgradeSpeed(float speed)
+    {
+        UpgradeSpeed = speed > 0f ? speed : 0f;
+        ApplySpeed();
+    }
+
+    /// <summary>
+    /// A slowing pulse: the soldier goes at <paramref name="coef"/> of the template's speed until its reset.
+    /// Pulses set the share, they do not compound.
+    /// </summary>
+    public void SetSpeedCoef(float coef)
+    {
+        SpeedCoef = float.IsFinite(coef) ? Math.Clamp(coef, 0f, 1f) : 1f;
+        ApplySpeed();
+    }
+
     /// <summary>Back to the speed content set (slowing and upgrades of the last life undone).</summary>
     public void RestoreBaseSpeed()
     {
+        UpgradeSpeed = 0f;
+        SpeedCoef = 1f;
         if (_navAgent != null && BaseMoveSpeed > 0f) _navAgent.Speed = BaseMoveSpeed;
+    }
+
+    // The agent's speed from both: the upgrade's (or the template's), and when slowed the slowed share of
+    // the template's speed, whichever is lower, so a slow never speeds a weak soldier up.
+    private void ApplySpeed()
+    {
+        if (_navAgent == null) return;
+        float speed = UpgradeSpeed > 0f ? UpgradeSpeed : BaseMoveSpeed;
+        if (IsSlowed) speed = MathF.Min(speed, BaseMoveSpeed * SpeedCoef);
+        _navAgent.Speed = speed;
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public class EndGameController : Behaviour, IContentChecked
 
     /// <summary>Raised first thing at a win and at a defeat: play is over (the level logic stops the spawner on it).</summary>
     public event Action OnLevelEnded = delegate { };
+    /// <summary>Raised as the win window opens / as the defeat window opens (the level's sounds listen).</summary>
+    public event Action OnWon = delegate { };
+    public event Action OnLost = delegate { };
     public event Action OnRetryDenied = delegate { };
 
     /// <summary>Raised at the end of every win; the level manager counts passes through the levels on it.</summary>
@@ -39,6 +42,7 @@ public class EndGameController : Behaviour, IContentChecked
         EventSender.SendLevelCompletedEvent(save.CurrLevelView, "");
         Input?.InterruptInput();
         OpenWindow(winWindow, nameof(winWindow));
+        OnWon();
         save.CurrLevelView++;
         var levels = Levels;
         if (levels != null) save.CurrLevelIndex = levels.GetLevelIndex(true);
@@ -52,6 +56,7 @@ public class EndGameController : Behaviour, IContentChecked
         OnLevelEnded();
         Input?.InterruptInput();
         OpenWindow(defeatWindow, nameof(defeatWindow));
+        OnLost();
         EventSender.SendLevelFailedEvent(GameSaverEntity.Save.CurrLevelView, "");
     }
 

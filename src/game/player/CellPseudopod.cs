@@ -21,6 +21,8 @@ public class CellPseudopod : Behaviour
     public float foldTime = 0.5f;
     public bool _isClingingToPoint = true;
     public Action<CellPseudopod> OnTargetReached = delegate { };
+    /// <summary>Raised when the leg sets out to strike something (the cell's sounds listen).</summary>
+    public event Action<CellPseudopod>? OnStrike;
     public PseudopodVisualBase? visual;
     public bool isInit;
     public bool isWantsFold;
@@ -115,6 +117,7 @@ public class CellPseudopod : Behaviour
         isWantsFold = false;
         _state = PseudopodState.Busy;
         visual?.Hide(false, foldTime);
+        OnStrike?.Invoke(this);
     }
 
     private void StrikeResolve()
@@ -146,6 +149,7 @@ public class CellPseudopod : Behaviour
         isWantsFold = false;
         _state = PseudopodState.Busy;
         visual?.Hide(false, foldTime);
+        OnStrike?.Invoke(this);
     }
 
     public void DragObject(Transform? obj)

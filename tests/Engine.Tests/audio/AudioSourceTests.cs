@@ -90,6 +90,26 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void TwoSourcesOfOneClipShareItsVoiceAndOnlyTheLastToPlayItMayStopOrTurnIt()
+    {
+        // Two pooled shot effects: the first goes back to its pool just after the second fired.
+        var first = Source("sounds/shot.wav", 0.2f);
+        var second = Source("sounds/shot.wav", 0.6f);
+        first.Play();
+        second.Play();
+        var sound = _backend.Loaded["shot.wav"];
+        first.SceneObject.SetActive(false);
+        Assert.True(sound.Playing);
+        first.Volume = 1f;
+        Assert.Equal(0.6f, sound.Volume, 5);
+        Assert.True(second.IsPlaying);
+        Assert.False(first.IsPlaying);
+
+        second.SceneObject.SetActive(false);
+        Assert.False(sound.Playing);
+    }
+
+    [Fact]
     public void PlayOnEnablePlaysEachTimeTheSourceIsEnabled()
     {
         var o = new SceneObject(_host, "ambience");

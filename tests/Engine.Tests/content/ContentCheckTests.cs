@@ -90,6 +90,28 @@ public class ContentCheckTests
         Assert.Empty(host.Scenes.ActiveScene.RootObjects);
     }
 
+    [Theory]
+    [InlineData("sounds/missing.wav", "no sound file 'sounds/missing.wav' in the content folder")]
+    [InlineData("../outside.wav", "must be a path inside the content folder")]
+    [InlineData("/etc/passwd", "must be a path inside the content folder")]
+    [InlineData("sounds/here.wav", null)]
+    public void A_sound_names_a_file_inside_the_content_folder(string clip, string? problem)
+    {
+        using var content = new TestContent(scenes: """["s"]""")
+            .Write("sounds/here.wav", "RIFF")
+            .Write("scenes/s.json", $$"""{ "objects": [ { "components": [ { "type": "Engine.Audio.AudioSource", "fields": { "Clip": "{{clip}}" } } ] } ] }""");
+        using var host = content.Host();
+
+        if (problem == null)
+        {
+            host.LoadScene("s");
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => host.LoadScene("s"));
+        Assert.Equal(("scenes/s.json", "$.objects[0].components[0].fields.Clip"), (e.File, e.JsonPath));
+        Assert.Contains(problem, e.Message);
+    }
+
     [Fact]
     public void A_component_is_checked_before_its_creation_call_and_may_look_into_its_own_template()
     {

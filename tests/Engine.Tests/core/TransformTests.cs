@@ -174,4 +174,26 @@ public class TransformTests
         Assert.Same(root, c.Root);
         Assert.Equal("root/b/c", c.SceneObject.Path);
     }
+
+    // Children a, b, c, d; b moves to the given index (out-of-range indexes clamp to the ends). The same
+    // holds for scene roots.
+    [Theory]
+    [InlineData(0, "bacd")]
+    [InlineData(2, "acbd")]
+    [InlineData(3, "acdb")]
+    [InlineData(99, "acdb")]
+    [InlineData(-5, "bacd")]
+    public void Set_sibling_index_moves_among_children_and_roots(int index, string order)
+    {
+        using var host = CoreHosts.New();
+        var root = new SceneObject(host, "root").Transform;
+        var kids = "abcd".Select(n => new SceneObject(host, n.ToString()).Transform).ToArray();
+        foreach (var k in kids) k.SetParent(root);
+        kids[1].SetSiblingIndex(index);
+        Assert.Equal(order, string.Concat(root.Children.Select(c => c.SceneObject.Name)));
+
+        foreach (var k in kids) k.SetParent(null);
+        kids[1].SetSiblingIndex(index + 1); // the root object comes first among the roots
+        Assert.Equal(order, string.Concat(kids.OrderBy(k => k.GetSiblingIndex()).Select(k => k.SceneObject.Name)));
+    }
 }

@@ -6,7 +6,7 @@ namespace Game.Tests.Upgrades;
 public class UpgradesInLevelTests
 {
     private static readonly string[] PlayerIds = { PlayerEntity.keyUpgAtkRange, PlayerEntity.keyUpgMS, PlayerEntity.keyUpgHPDecay, PlayerEntity.keyUpgHP };
-    private static readonly string[] EnemyIds = { "enemy_shooter", "enemy_sniper", "enemy_rocketman", "enemy_fleeter" };
+    private static readonly string[] EnemyIds = { "enemy_shooter", "enemy_sniper", "enemy_rocketman", "enemy_fleeter", "enemy_shooter_proj" };
 
     [Fact]
     public void Every_player_upgrade_starts_at_its_first_level_with_a_price_for_the_next_and_bought_levels_outlive_the_level()

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Numerics;
+using Desktop;
+using Engine.Core;
+using ToolsAndMechanics.ObjectPool;
+
+namespace Bench;
+
+/// <summary>
+/// A final level in the real window (run under a virtual screen:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/bench -- upgrades-window</c>):
+/// frames per second at 1280×720 with shadows while level 30 plays its own spawn rules (upgraded soldiers)
+/// around the cell. With the environment variable UPGRADE_SHOTS set to a folder it also saves a picture of
+/// soldiers of each kind at different levels, each with its rank band.
+/// </summary>
+public sealed class UpgradesWindowBenchmark : IBenchmark
+{
+    private const float Dt = 1f / 60f;
+    private const int Frames = 600;
+
+    public string Name => "upgrades-window";
+
+    public void Run()
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.WriteLine("upgrades-window: skipped, no DISPLAY (run it under xvfb-run)");
+            return;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-upgrades-" + Guid.NewGuid());
+        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
+        {
+            Final(window, Path.Combine(dir, "final"));
+            string? shots = Environment.GetEnvironmentVariable("UPGRADE_SHOTS");
+            if (!string.IsNullOrEmpty(shots)) Ranks(window, Path.Combine(dir, "ranks"), shots);
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private static void Final(Desktop.GameWindow window, string data)
+    {
+        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
+        using var view = new GameView(host, window);
+        host.LoadScene("level_30");
+        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
+        HarmlessCell.Of(host, "level_30");
+        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        for (int i = 0; i < 240; i++) view.Frame(Dt, capture: false);
+        double render = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++)
+        {
+            view.Frame(Dt, capture: false);
+            render += view.LastRenderCpuSeconds;
+        }
+        clock.Stop();
+        int alive = host.FindObjectsOfType<EnemyLogic>().Count();
+        Console.WriteLine($"level_30 1280x720, shadows on, {alive} enemies (upgraded by the rules): {Frames / clock.Elapsed.TotalSeconds:0.0} FPS, renderer CPU {render / Frames * 1000:0.00} ms/frame");
+    }
+
+    private static void Ranks(Desktop.GameWindow window, string data, string folder)
+    {
+        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
+        using var view = new GameView(host, window);
+        host.LoadScene("level_02");
+        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
+        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
+        for (int i = 0; i < 40; i++) view.Frame(Dt, capture: false);
+        var cell = HarmlessCell.Of(host, "level_02");
+        foreach (var placed in host.FindObjectsOfType<EnemyLogic>()) placed.SceneObject.SetActive(false);
+        var pool = host.FindObjectOfType<ObjectPoolController>()!;
+        var upgrades = host.FindObjectOfType<EnemyUpgrades>()!;
+        var ground = cell.Transform.Position with { Y = 0f };
+        // Every living soldier of a kind is at its kind's level: riflemen 1 (bronze), grenadiers 3 (gold),
+        // fleeters 4 (red); the melee soldier has no levels and no band.
+        upgrades.SetUpgradeLevel("enemy_shooter", 1);
+        upgrades.SetUpgradeLevel("enemy_shooter_proj", 3);
+        upgrades.SetUpgradeLevel("enemy_fleeter", 4);
+        var line = new[] { "EnemyMelee", "EnemyShooter", "EnemyShooterProj", "EnemyFleeter", "EnemyShooter", "EnemyShooterProj" };
+        for (int i = 0; i < line.Length; i++)
+        {
+            var o = pool.GetObject(pool.dataList.Single(d => d.Name == line[i]), ground + new Vector3((i - 2.5f) * 1.3f, 0f, 3.2f + (i % 2) * 0.6f));
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            o.GetComponent<EnemyLogic>()!.PlayerTrigger!.Enabled = false; // stand still for the picture
+        }
+        for (int i = 0; i < 20; i++) view.Frame(Dt, capture: false);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "ranks.png");
+        Png.Save(view.Frame(Dt, capture: true)!, path);
+        Console.WriteLine($"saved {path}");
+    }
+}
