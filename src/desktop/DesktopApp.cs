@@ -120,6 +120,8 @@ internal sealed class DesktopApp
 
     private static void SetPaused(GameHost host, bool paused)
     {
+        // Play in front is left behind the pause screen, so the player comes back to a paused game.
+        if (paused) WindowKeys.FocusLost(host);
         if (Raylib.IsAudioDeviceReady()) Raylib.SetMasterVolume(paused ? 0f : 1f);
         host.Log.Info(paused ? "Window minimised or out of focus: the game is paused." : "Window back: the game goes on.");
     }

@@ -54,7 +54,10 @@ internal sealed class GameView : IDisposable
         {
             _raw.Up = _raw.Down = _raw.Left = _raw.Right = false;
             _raw.OtherKeyPressed = false;
+            _raw.EscapePressed = false;
         }
+        // Esc: the front window's back action, or the pause screen over play.
+        if (_raw.EscapePressed) WindowKeys.Escape(_host);
         _collector.SyncScreen(_host, _window.Width, _window.Height);
         _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
         _host.Step(dt);

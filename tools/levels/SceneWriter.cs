@@ -32,6 +32,7 @@ public static class SceneWriter
         var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null).ToList();
         if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
+        else roots.Insert(4, Instance("hub_flow", "HubFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));

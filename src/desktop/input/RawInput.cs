@@ -15,6 +15,8 @@ internal struct RawInput
     public bool Up, Down, Left, Right;
     /// <summary>Some other key went down since the last frame.</summary>
     public bool OtherKeyPressed;
+    /// <summary>Escape went down since the last frame: the game's back key (pause, close a window), not "any key".</summary>
+    public bool EscapePressed;
     /// <summary>Gamepad left stick as the device reports it: x right, y down, each -1..1.</summary>
     public Vector2 Stick;
 

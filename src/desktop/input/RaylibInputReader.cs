@@ -27,6 +27,7 @@ internal sealed class RaylibInputReader : IDisposable
         raw.Right = Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right);
         // Keys pressed since the last frame, even if already let go: a quick tap still counts for one frame.
         raw.OtherKeyPressed = false;
+        raw.EscapePressed = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
@@ -35,6 +36,7 @@ internal sealed class RaylibInputReader : IDisposable
                 case KeyboardKey.S or KeyboardKey.Down: raw.Down = true; break;
                 case KeyboardKey.A or KeyboardKey.Left: raw.Left = true; break;
                 case KeyboardKey.D or KeyboardKey.Right: raw.Right = true; break;
+                case KeyboardKey.Escape: raw.EscapePressed = true; break;
                 default: raw.OtherKeyPressed = true; break;
             }
         }

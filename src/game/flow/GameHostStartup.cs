@@ -6,7 +6,7 @@ using ToolsAndMechanics.UserInterfaceManager;
 
 /// <summary>
 /// The game's static state starts afresh with every host: the save manager, the analytics reporter
-/// and the level flow's shared fields. Runs before any scene loads.
+/// and the level flow's shared fields; the stored sound setting mutes the host. Runs before any scene loads.
 /// </summary>
 public sealed class GameHostStartup : IHostStartup
 {
@@ -22,5 +22,6 @@ public sealed class GameHostStartup : IHostStartup
         PlayerEntity.ResetStatics();
         PlayerInstaller.ResetStatics();
         Scenebinder.ResetStatics();
+        GameSettings.Apply(host);
     }
 }

@@ -46,6 +46,7 @@ public class LevelLogic : Behaviour, IContentChecked
         if (end != null)
         {
             end.OnLevelEnded += OnLevelEnded;
+            end.OnRetrySuccessed += OnRevived;
             _endListened = end;
         }
     }
@@ -64,7 +65,11 @@ public class LevelLogic : Behaviour, IContentChecked
     /// <summary>When the level logic goes with its level, it stops listening to the end of play.</summary>
     protected override void OnDestroy()
     {
-        if (_endListened != null) _endListened.OnLevelEnded -= OnLevelEnded;
+        if (_endListened != null)
+        {
+            _endListened.OnLevelEnded -= OnLevelEnded;
+            _endListened.OnRetrySuccessed -= OnRevived;
+        }
         _endListened = null;
     }
 
@@ -72,6 +77,14 @@ public class LevelLogic : Behaviour, IContentChecked
     {
         _playEnded = true;
         globalSpawner?.SetSpawnEnabled(false);
+    }
+
+    // A revive granted on the defeat screen: play goes on, and so does spawning.
+    private void OnRevived()
+    {
+        if (!_playEnded || !_playStarted) return;
+        _playEnded = false;
+        if (globalSpawner?.LevelConfig != null) globalSpawner.SetSpawnEnabled(true);
     }
 
     public void OnDefeat()

@@ -127,9 +127,20 @@ public class LevelManager : Behaviour, IContentChecked
     /// <summary>Past the first, ordered pass.</summary>
     public bool IsRandom() => GameSaverEntity.Save.CurrLevelIndex >= levelDatas.Count;
 
-    /// <summary>Going to the hub has no effect in this game.</summary>
+    /// <summary>The scene the hub buttons of the pause and defeat screens lead to; its PLAY button loads the level again.</summary>
+    public const string HubScene = "hub";
+
+    /// <summary>Leaves the level for the hub scene (the queue position stays, so leaving the hub plays the same level).</summary>
     public void GoToHub()
     {
+        try
+        {
+            Host.LoadScene(HubScene);
+        }
+        catch (ArgumentException e)
+        {
+            Host.Log.Error($"The hub scene '{HubScene}' cannot be loaded: {e.Message}");
+        }
     }
 
     /// <summary>Content check: every level number the queue names has a level, or playing would stop there.</summary>

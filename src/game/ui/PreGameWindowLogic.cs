@@ -6,44 +6,57 @@ using ToolsAndMechanics.UserInterfaceManager;
 /// <summary>
 /// The pre-game screen over the game screen: its time blocker stops game time while it is shown and
 /// the screen fades in; the first touch (or the joystick) releases the blocker and fades the screen
-/// out, then the game window comes to the front. Fades run on real time.
+/// out, then the game window comes to the front. The fades are the window's canvas fade, on real time.
 /// </summary>
 public class PreGameWindowLogic : Behaviour
 {
     [Inject(Optional = true)] private WindowsController? WindowsController;
 
-    // Editor-set: the group that fades, how long a fade takes, and the window's time blocker.
-    private CanvasGroup? fadeGroup = null;
-    private float fadeTime = 0.25f;
+    // Editor-set: the window's canvas fade and its time blocker.
+    private UIAnimCanvasFade? anim = null;
     private TimeBlocker? timeBlocker = null;
 
     private bool isHiding;
-    private Routine? _fade;
+    private Window? _window;
+    private Action? _goGame;
 
     public bool IsHiding => isHiding;
 
-    /// <summary>Once, when the window first comes alive: the time blocker on its object when none is set.</summary>
+    /// <summary>Once, when the window first comes alive: the fade and the time blocker on its object when none are set.</summary>
     protected override void OnCreate()
     {
         timeBlocker ??= GetComponent<TimeBlocker>();
+        anim ??= GetComponent<UIAnimCanvasFade>();
         if (timeBlocker == null) Host.Log.Error($"PreGameWindowLogic on '{SceneObject.Path}' has no TimeBlocker; game time runs under it.");
+        if (anim == null) Host.Log.Error($"PreGameWindowLogic on '{SceneObject.Path}' has no UIAnimCanvasFade; the screen neither fades nor leaves by itself.");
     }
 
-    /// <summary>Each time the screen is shown (its time blocker holds time meanwhile): the screen fades in.</summary>
+    /// <summary>Each time the screen is shown (its time blocker holds time meanwhile): it fades in from nothing.</summary>
     protected override void OnEnable()
     {
         isHiding = false;
-        if (fadeGroup != null) fadeGroup.Alpha = 0f;
-        _fade = StartRoutine(Fade(1f, null));
+        if (anim == null) return;
+        anim.Hide(true);
+        anim.Show(false);
+        anim.OnHide += _goGame ??= GoGame;
     }
 
-    /// <summary>Each time the screen is hidden: its fade stops (the time blocker lets go by itself).</summary>
-    protected override void OnDisable() => StopRoutine(_fade);
+    /// <summary>Each time the screen is hidden: it stops listening to the end of its fade.</summary>
+    protected override void OnDisable()
+    {
+        if (anim != null && _goGame != null) anim.OnHide -= _goGame;
+    }
 
-    /// <summary>Every frame: the first press of anything starts play.</summary>
+    /// <summary>
+    /// Every frame while the screen is in front: the first press of anything starts play, except a
+    /// press on a button (the game screen's upgrade button opens its window over this one).
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (!isHiding && AnythingPressed()) TapHappened();
+        if (isHiding) return;
+        _window ??= GetComponent<Window>();
+        if (_window != null && !_window.IsFocus) return;
+        if (AnythingPressed()) TapHappened();
     }
 
     public void TapHappened()
@@ -51,8 +64,8 @@ public class PreGameWindowLogic : Behaviour
         if (isHiding) return;
         timeBlocker?.SetTimeBlocked(false);
         isHiding = true;
-        StopRoutine(_fade);
-        _fade = StartRoutine(Fade(0f, GoGame));
+        if (anim != null) anim.Hide(false);
+        else GoGame();
     }
 
     private void GoGame()
@@ -63,7 +76,9 @@ public class PreGameWindowLogic : Behaviour
 
     private bool AnythingPressed()
     {
-        if (Host.EventSystem.IsAnyPointerDown) return true;
+        var events = Host.EventSystem;
+        for (int id = 0; id < MaxPointers; id++)
+            if (events.IsPointerDown(id) && !OnControl(events.GetPointer(id).PressTarget)) return true;
         _sticks.Clear();
         Host.FindObjectsOfType(_sticks);
         foreach (var stick in _sticks)
@@ -71,21 +86,11 @@ public class PreGameWindowLogic : Behaviour
         return false;
     }
 
+    // Pointer ids the front ends use (the mouse is 0, touches count up from it).
+    private const int MaxPointers = 10;
+
+    private static bool OnControl(SceneObject? target) => target != null && target.GetComponent<Selectable>() != null;
+
     // Reused every frame while the window waits, so waiting allocates nothing.
     private readonly List<Joystick> _sticks = new();
-
-    private IEnumerator<object?> Fade(float to, Action? then)
-    {
-        if (fadeGroup != null)
-        {
-            float from = fadeGroup.Alpha;
-            for (float t = 0f; t < fadeTime; t += Host.Time.UnscaledDelta)
-            {
-                fadeGroup.Alpha = from + (to - from) * (t / fadeTime);
-                yield return null;
-            }
-            fadeGroup.Alpha = to;
-        }
-        then?.Invoke();
-    }
 }

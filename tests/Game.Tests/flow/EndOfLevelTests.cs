@@ -36,7 +36,7 @@ public class EndOfLevelTests
         using var f = new LevelFlowFixture(position: 30, view: 31);
         f.Host.Settings.SetInt(LevelManager.IS_LOAD_ON_START_KEY, 1);
         f.AddLevelFlow().Win();
-        var next = f.Windows.GetWindow("WinWindow").SceneObject.Transform.Find("NextButton")!.SceneObject.GetComponent<Button>()!;
+        var next = f.Windows.GetWindow("WinWindow").SceneObject.Transform.Find("Panel/NextButton")!.SceneObject.GetComponent<Button>()!;
 
         Assert.True(next.Click());
         f.Host.RunFrames(1);
@@ -44,9 +44,10 @@ public class EndOfLevelTests
 
         f.AddLevelFlow();
         f.Host.RunFrames(1);
-        var restart = f.Windows.GetWindow("WinWindow").SceneObject.Transform.Find("RestartButton")!.SceneObject.GetComponent<Button>()!;
+        // The screen has no replay button (a replay after a win would be the next level); its restart operation still plays the next one.
+        Assert.Null(f.Windows.GetWindow("WinWindow").SceneObject.Transform.Find("RestartButton"));
         f.Windows.SetWindow("WinWindow", true);
-        Assert.True(restart.Click());
+        f.Windows.GetWindow<WinWindowLogic>("WinWindow")!.RestartClicked();
         f.Host.RunFrames(1);
         Assert.Equal("level_18", f.Host.Scenes.ActiveScene.Name); // after a win, playing again is the next level
         Assert.Single(f.AnalyticsLines("RESTARTED"));

@@ -1,0 +1,117 @@
+#!/usr/bin/env python3
+"""Draws the upgrade window's icons (content/textures/icons/*.png) from simple shapes.
+
+Run from the repository root: python3 tools/icons/make_upgrade_icons.py
+Each icon is 128x128 RGBA, shapes anti-aliased by 4x4 supersampling; the standard library only.
+"""
+import math, os, struct, zlib
+
+SIZE = 128
+SS = 4
+OUT = os.path.join("content", "textures", "icons")
+
+
+def png(path, pixels):
+    raw = b"".join(b"\x00" + bytes(row) for row in pixels)
+    def chunk(kind, data):
+        c = struct.pack(">I", len(data)) + kind + data
+        return c + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+    with open(path, "wb") as f:
+        f.write(b"\x89PNG\r\n\x1a\n")
+        f.write(chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)))
+        f.write(chunk(b"IDAT", zlib.compress(raw, 9)))
+        f.write(chunk(b"IEND", b""))
+
+
+def draw(layers):
+    """layers: list of (inside(x, y) -> bool over [-1, 1]^2 with y up, (r, g, b)); later layers on top."""
+    rows = []
+    for py in range(SIZE):
+        row = []
+        for px in range(SIZE):
+            acc = [0.0, 0.0, 0.0, 0.0]
+            for sy in range(SS):
+                for sx in range(SS):
+                    x = ((px + (sx + 0.5) / SS) / SIZE) * 2 - 1
+                    y = 1 - ((py + (sy + 0.5) / SS) / SIZE) * 2
+                    colour = None
+                    for inside, c in layers:
+                        if inside(x, y):
+                            colour = c
+                    if colour:
+                        acc[0] += colour[0]; acc[1] += colour[1]; acc[2] += colour[2]; acc[3] += 1
+            n = SS * SS
+            a = acc[3] / n
+            if acc[3] > 0:
+                row += [round(acc[0] / acc[3]), round(acc[1] / acc[3]), round(acc[2] / acc[3]), round(a * 255)]
+            else:
+                row += [0, 0, 0, 0]
+        rows.append(row)
+    return rows
+
+
+def ring(r0, r1, cx=0.0, cy=0.0):
+    return lambda x, y: r0 * r0 <= (x - cx) ** 2 + (y - cy) ** 2 <= r1 * r1
+
+
+def disc(r, cx=0.0, cy=0.0):
+    return lambda x, y: (x - cx) ** 2 + (y - cy) ** 2 <= r * r
+
+
+def chevron(x0, w, h, t):
+    # a ">" made of two thick strokes meeting at (x0 + w, 0)
+    def inside(x, y):
+        if abs(y) > h + t:
+            return False
+        tip = x0 + w
+        # distance from the two segments (x0, ±h) -> (tip, 0)
+        for sgn in (1, -1):
+            ax, ay, bx, by = x0, sgn * h, tip, 0.0
+            vx, vy = bx - ax, by - ay
+            u = max(0.0, min(1.0, ((x - ax) * vx + (y - ay) * vy) / (vx * vx + vy * vy)))
+            dx, dy = x - (ax + u * vx), y - (ay + u * vy)
+            if dx * dx + dy * dy <= t * t:
+                return True
+        return False
+    return inside
+
+
+def heart(scale):
+    def inside(x, y):
+        x, y = x / scale, y / scale + 0.15
+        return (x * x + y * y - 1) ** 3 - x * x * y ** 3 <= 0
+    return inside
+
+
+def hourglass(x, y):
+    if abs(y) > 0.78:
+        return abs(x) <= 0.62 and abs(y) <= 0.9
+    return abs(x) <= 0.08 + 0.5 * abs(y) / 0.78 and abs(y) <= 0.78
+
+
+def sand(x, y):
+    # sand in the lower bulb and a thin falling line
+    if -0.7 <= y <= -0.25 and abs(x) <= 0.5 * abs(y) / 0.78 - 0.06:
+        return True
+    return abs(x) <= 0.025 and -0.25 <= y <= 0.05
+
+
+GREEN = (124, 255, 178)
+CYAN = (110, 220, 255)
+AMBER = (255, 200, 90)
+RED = (255, 110, 110)
+DARK = (14, 21, 18)
+
+ICONS = {
+    "upgrade_attack_range": [(ring(0.72, 0.88), GREEN), (ring(0.38, 0.54), GREEN), (disc(0.16), GREEN)],
+    "upgrade_movespeed": [(chevron(-0.75, 0.55, 0.6, 0.13), CYAN), (chevron(-0.1, 0.55, 0.6, 0.13), CYAN)],
+    "upgrade_hp_decay": [(hourglass, AMBER), (lambda x, y: abs(y) <= 0.78 and abs(x) <= 0.5 * abs(y) / 0.78 - 0.02 and abs(y) > 0.06, DARK), (sand, AMBER)],
+    "upgrade_hp": [(heart(0.62), RED), (lambda x, y: (abs(x) <= 0.09 and abs(y + 0.02) <= 0.34) or (abs(y + 0.02) <= 0.09 and abs(x) <= 0.34), (255, 235, 235))],
+}
+
+if __name__ == "__main__":
+    os.makedirs(OUT, exist_ok=True)
+    for name, layers in ICONS.items():
+        path = os.path.join(OUT, name + ".png")
+        png(path, draw(layers))
+        print("wrote", path)
