@@ -12,7 +12,7 @@ public class HitFlash : HealthSystemListener
 {
     public Color flashColor = new(1f, 0.95f, 0.85f);
     public float flashTime = 0.12f;
-    public Color glowColor = new(0.55f, 0.35f, 0.9f);
+    public Color glowColor = new(0.4f, 0.22f, 0.7f);
 
     private MeshRenderer[]? _renderers;
     private Color[] _emissions = Array.Empty<Color>();
