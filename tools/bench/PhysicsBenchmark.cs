@@ -130,7 +130,7 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     /// <summary>
     /// Physics' share of a frame in a level: the frame minus the same frame with every collider disabled.
-    /// The two hosts are timed in turns, three times, the best of each kept: a busy machine only adds time.
+    /// The two hosts are timed in turns, seven times, the best of each kept: a busy machine only adds time.
     /// </summary>
     private static double PhysicsCost(Level level, out long bytesPerFrame)
     {
@@ -150,7 +150,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             }
             double full = double.MaxValue, bare = double.MaxValue;
             bytesPerFrame = 0;
-            for (int round = 0; round < 3; round++)
+            for (int round = 0; round < 7; round++)
             {
                 full = Math.Min(full, TimeFrames(hosts[0], out long bytes));
                 bytesPerFrame = Math.Max(bytesPerFrame, bytes);

@@ -69,16 +69,23 @@ public sealed class ShootersBenchmark : IBenchmark
                 }
             }
             Play(600); // warm up: everyone noticed, pools grown to what the fight needs
-            int shotsBefore = guns.Sum(g => g.ShotsFired);
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            Play(Frames);
-            sw.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            int shots = guns.Sum(g => g.ShotsFired) - shotsBefore;
-            Console.WriteLine($"level_02 frame with {Riflemen} riflemen, {Grenadiers} grenadiers and a turret: {sw.Elapsed.TotalMilliseconds / Frames:0.000} ms over {Frames} frames");
-            Console.WriteLine($"allocated per frame: {bytes / (double)Frames:0.0} bytes");
-            Console.WriteLine($"in the measured {Frames / 60f:0} s: {shots} shots; at the end {logics.Count(l => l.IsReacting)} reacting, {logics.Count(l => l.IsFleeing)} fleeing, {logics.Count(l => l.IsChasing)} chasing, {guns.Count(g => g.IsInAttack)} firing; turret shots {turret.Shots}");
+            // Two minutes in a row: the first still meets first uses (a shot or effect the pool makes
+            // for a busier moment, a list that grows once); the second is the steady frame.
+            for (int window = 1; window <= 2; window++)
+            {
+                int shotsBefore = guns.Sum(g => g.ShotsFired);
+                var sw = new Stopwatch(); // made before the count starts: the count is the frames' own
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                sw.Start();
+                Play(Frames);
+                sw.Stop();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                int shots = guns.Sum(g => g.ShotsFired) - shotsBefore;
+                string which = window == 1 ? "first" : "second";
+                Console.WriteLine($"level_02 frame with {Riflemen} riflemen, {Grenadiers} grenadiers and a turret, {which} {Frames / 60f:0} s: {sw.Elapsed.TotalMilliseconds / Frames:0.000} ms over {Frames} frames");
+                Console.WriteLine($"allocated per frame: {bytes / (double)Frames:0.0} bytes ({bytes} in all)");
+                Console.WriteLine($"in those {Frames / 60f:0} s: {shots} shots; at the end {logics.Count(l => l.IsReacting)} reacting, {logics.Count(l => l.IsFleeing)} fleeing, {logics.Count(l => l.IsChasing)} chasing, {guns.Count(g => g.IsInAttack)} firing; turret shots {turret.Shots}");
+            }
         }
         finally
         {

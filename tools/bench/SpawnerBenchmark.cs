@@ -69,8 +69,25 @@ public sealed class SpawnerBenchmark : IBenchmark
                 host.Step(1f / 60f);
             }
             Console.WriteLine($"{Level}: the same 20 only taken from the pool: best {takeMs:0.000} ms, {takeBytes / 20.0:0} bytes per soldier woken");
+            // The spawner's own refill (no new configuration): all 20 back in the pool, its next pass
+            // tops the rule up again. The frames' own work (soldiers chasing) is counted with it.
+            var kept = new SpawnConfig { EnemySpawnDatas = { new EnemySpawnData { EnemyData = melee, SpawnCount = 20 } } };
+            spawner.SetConfig(kept, true);
+            long refillBytes = 0;
+            int refilled = 0;
+            for (int round = 0; round < 12; round++)
+            {
+                host.Step(1f / 60f);
+                foreach (var s in spawned) if (s.ActiveInHierarchy) s.GetComponent<PoolInformation>()!.ReturnToPool();
+                spawned.Clear();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int f = 0; f < 40 && spawned.Count < 20; f++) host.Step(1f / 60f);
+                if (spawned.Count != 20) throw new InvalidOperationException($"refill {round}: {spawned.Count} of 20 spawned");
+                if (round >= 2) { refillBytes += GC.GetAllocatedBytesForCurrentThread() - b0; refilled += spawned.Count; }
+            }
+            Console.WriteLine($"{Level}: the rule refilled by the spawner's next pass: {refillBytes / (double)refilled:0.0} bytes per spawn (frames included)");
             var warm = times.Skip(1).OrderBy(t => t).ToList();
-            Console.WriteLine($"{Level}: a rule of 20 filled in one frame: cold {times[0]:0.000} ms (pool makes 15), warm median {warm[warm.Count / 2]:0.000} ms, worst {warm[^1]:0.000} ms over {warm.Count}; {bytesWarm / (20.0 * warm.Count):0} bytes per warm spawn (the rule's copy included)");
+            Console.WriteLine($"{Level}: a rule of 20 filled in one frame: cold {times[0]:0.000} ms (pool makes 15), warm median {warm[warm.Count / 2]:0.000} ms, worst {warm[^1]:0.000} ms over {warm.Count}; {bytesWarm / (double)warm.Count:0} bytes per new configuration of 20 put in force and filled (the rule's copy, the pass)");
         });
     }
 
@@ -86,7 +103,6 @@ public sealed class SpawnerBenchmark : IBenchmark
             var stick = host.FindObjectOfType<Joystick>()!;
             var circle = new Vector2[64];
             for (int i = 0; i < circle.Length; i++) circle[i] = new Vector2(MathF.Cos(i * MathF.Tau / circle.Length), MathF.Sin(i * MathF.Tau / circle.Length));
-            var out_ = new List<PoolInformation>();
             int frame = 0;
             void Play(int count)
             {
@@ -108,15 +124,21 @@ public sealed class SpawnerBenchmark : IBenchmark
                 }
             }
             Play(600); // warm up: the pool has made what the level needs, everyone is chasing
-            int before = spawned.Count;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            Play(Frames);
-            sw.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            int live = spawned.Distinct().Count(o => o.ActiveInHierarchy);
-            string what = alive is int a ? $"a rule of {a} melee soldiers" : "the level's own configuration";
-            Console.WriteLine($"{Level} with {what}: {sw.Elapsed.TotalMilliseconds / Frames:0.000} ms per frame, {bytes / (double)Frames:0.0} bytes per frame over {Frames} frames; {spawned.Count - before} spawned meanwhile, {live} alive at the end");
+            // Two windows in a row: the first still meets first uses (a pooled shot or effect the pool
+            // makes, a list that grows once); the second is the steady frame.
+            for (int window = 1; window <= 2; window++)
+            {
+                int before = spawned.Count;
+                var sw = new Stopwatch(); // made before the count starts: the count is the frames' own
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                sw.Start();
+                Play(Frames);
+                sw.Stop();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                int live = spawned.Distinct().Count(o => o.ActiveInHierarchy);
+                string what = alive is int a ? $"a rule of {a} melee soldiers" : "the level's own configuration";
+                Console.WriteLine($"{Level} with {what}, {(window == 1 ? "first" : "second")} {Frames / 60} s: {sw.Elapsed.TotalMilliseconds / Frames:0.000} ms per frame, {bytes / (double)Frames:0.0} bytes per frame ({bytes} in all); {spawned.Count - before} spawned meanwhile, {live} alive at the end");
+            }
         });
     }
 
@@ -130,7 +152,7 @@ public sealed class SpawnerBenchmark : IBenchmark
             host.RunFrames(2);
             if (!levelLogicOn) host.FindObjectOfType<LevelLogic>()!.Enabled = false;
             var spawner = host.FindObjectOfType<GlobalSpawner>()!;
-            var spawned = new List<SceneObject>();
+            var spawned = new List<SceneObject>(4096); // the benchmark's own record never grows while measured
             spawner.OnSpawn = spawned.Add;
             host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
             host.RunFrames(10);

@@ -26,6 +26,10 @@ public abstract class Collider : Behaviour
     internal bool QueuedForSync;
     /// <summary>Index in the world's list of colliders that look for contacts (triggers and body colliders), or -1.</summary>
     internal int ContactSourceIndex = -1;
+    /// <summary>The contact step that first sees this collider's latest build (built since the last one looked: it moved).</summary>
+    internal int BuiltStep;
+    /// <summary>What this trigger found when it last looked while standing still (see <see cref="StillTriggers"/>).</summary>
+    internal TriggerFindings? Findings;
 
     /// <summary>A trigger reports enter/exit of other colliders instead of being solid to bodies.</summary>
     public bool IsTrigger
@@ -35,7 +39,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (RegistryIndex >= 0) Host.Physics.ContactRoleChanged(this);
+            if (RegistryIndex >= 0) Host.Physics.TriggerFlagChanged(this);
         }
     }
 

@@ -17,8 +17,12 @@ internal sealed class ColliderEntry : IDynamicTreeProxy
     public JVector Velocity => JVector.Zero;
     public JBoundingBox WorldBoundingBox { get; set; }
 
-    /// <summary>An entry that has moved once is likely to move again: its tree box gets this much slack.</summary>
-    public const float MoverMargin = 0.25f;
+    /// <summary>
+    /// An entry that has moved once is likely to move again: its tree box gets this much slack, and the tree
+    /// is changed only when it leaves it (a walker at 3 u/s every 10 steps or so). Each tree change costs
+    /// walks of the whole tree, so fewer of them keep the step's cost in proportion to the movers.
+    /// </summary>
+    public const float MoverMargin = 0.5f;
 
     public bool HasMoved;
 

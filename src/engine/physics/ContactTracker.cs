@@ -44,24 +44,47 @@ internal sealed class ContactTracker
     private readonly List<Pair> _leaving = new();
     private readonly List<long> _keys = new();
     private readonly List<ColliderEntry> _candidates = new();
+    private readonly StillTriggers _still = new();
     private int _step;
 
     public ContactTracker(PhysicsWorld world) => _world = world;
 
     public int PairCount => _pairs.Count;
 
+    /// <summary>The step the next <see cref="Update"/> runs: a collider built now counts as moved in it.</summary>
+    public int NextStep => _step + 1;
+
+    /// <summary>A collider in the world became or stopped being a trigger: one that stopped keeps no findings
+    /// (the others' findings hold: they are places in the tree, and who finds whom is decided as they are read).</summary>
+    public void TriggerFlagChanged(Collider c)
+    {
+        if (!c.IsTrigger) _still.Forget(c);
+    }
+
     /// <summary>Finds this step's overlaps and delivers the changes.</summary>
     public void Update()
     {
         _step++;
-        // Only triggers and body colliders look; the still level is found by them in the tree.
+        _still.TakeChanges(_world.Tree);
+        // Only triggers and body colliders look; the still level is found by them in the tree. A trigger
+        // that stood still since it last looked goes over what it found then instead.
         var colliders = _world.ContactSources;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.IsDestroyed) continue;
-            if (c.IsTrigger) FindTouching(c, trigger: true);
-            else if (c.AttachedBody != null) FindTouching(c, trigger: false);
+            if (c.IsTrigger)
+            {
+                bool still = c.BuiltStep != _step && c.EntryCount == 1;
+                var kept = still ? _still.Kept(c) : null;
+                if (kept != null) KeptTouching(c, kept);
+                else
+                {
+                    if (!still) StillTriggers.Spoil(c);
+                    FindTouching(c, trigger: true, keep: still);
+                }
+            }
+            else if (c.AttachedBody != null) FindTouching(c, trigger: false, keep: false);
         }
 
         foreach (var (key, pair) in _pairs)
@@ -106,6 +129,7 @@ internal sealed class ContactTracker
     /// <summary>A collider left the world: its overlaps end now, with exits to the sides still alive.</summary>
     public void ColliderRemoved(Collider gone)
     {
+        _still.Forget(gone);
         // Exits of this step not delivered yet are delivered now, like those of live pairs below: a side
         // switched off does not hear one later, after it was switched on again and forgot the contact.
         for (int i = 0; i < _leaving.Count; i++)
@@ -137,7 +161,41 @@ internal sealed class ContactTracker
         }
     }
 
-    private void FindTouching(Collider c, bool trigger)
+    /// <summary>
+    /// A still trigger's contacts from what it found when it last looked: the entries whose tree boxes met
+    /// its box then (nothing has been put in or moved in the tree within its box since). Those that moved
+    /// are tested again; for those that did not, last step's answer stands.
+    /// </summary>
+    private void KeptTouching(Collider c, TriggerFindings kept)
+    {
+        int stamp = _world.NextStamp();
+        ref readonly var shape = ref c.Entries[0].Shape;
+        var candidates = kept.Candidates;
+        for (int k = 0; k < kept.Count; k++)
+        {
+            ref readonly var candidate = ref candidates[k];
+            var other = candidate.Owner;
+            if (other.BuiltStep == _step)
+            {
+                var e = candidate.Entry;
+                if (!e.InTree || other.ContactStamp == stamp || other.IsDestroyed) continue;
+                // Two triggers: the pair is found from the one with the lower id only.
+                if (other.IsTrigger && other.PhysicsId < c.PhysicsId) continue;
+                if (!ShapePairs.Overlap(shape, e.Shape, 0f)) continue;
+                other.ContactStamp = stamp;
+                Seen(c, other, false);
+                continue;
+            }
+            // Neither side moved: they touch now exactly when they did (then their pair is there).
+            if (other.RegistryIndex < 0) continue;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, candidate.PairKey);
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) continue;
+            if (other.IsDestroyed || (other.IsTrigger && other.PhysicsId < c.PhysicsId)) continue;
+            pair.SeenStep = _step;
+        }
+    }
+
+    private void FindTouching(Collider c, bool trigger, bool keep)
     {
         var tree = _world.Tree;
         float margin = trigger ? 0f : ContactMargin;
@@ -150,6 +208,7 @@ internal sealed class ContactTracker
             _candidates.Clear();
             var v = new QueryVisitors.Collect { Found = _candidates };
             tree.Query(bounds.Min - grow, bounds.Max + grow, ref v);
+            if (keep) _still.Keep(c, _candidates, bounds);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var e = _candidates[k];
@@ -174,11 +233,16 @@ internal sealed class ContactTracker
         _candidates.Clear();
     }
 
-    private void Seen(Collider a, Collider b, bool collision)
+    internal static long PairKey(Collider a, Collider b, bool collision)
     {
         int lo = Math.Min(a.PhysicsId, b.PhysicsId), hi = Math.Max(a.PhysicsId, b.PhysicsId);
         long key = ((long)lo << 32) | (uint)hi;
-        if (collision) key = ~key; // a trigger pair and a collision pair of the same two never share a key
+        return collision ? ~key : key; // a trigger pair and a collision pair of the same two never share a key
+    }
+
+    private void Seen(Collider a, Collider b, bool collision)
+    {
+        long key = PairKey(a, b, collision);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool exists);
         if (!exists)
         {

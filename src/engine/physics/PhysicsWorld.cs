@@ -280,6 +280,13 @@ public sealed class PhysicsWorld
         _queued.Clear();
     }
 
+    /// <summary>A collider in the world became or stopped being a trigger.</summary>
+    internal void TriggerFlagChanged(Collider c)
+    {
+        ContactRoleChanged(c);
+        _contacts.TriggerFlagChanged(c);
+    }
+
     /// <summary>A collider became or stopped being a trigger, or joined or left a body: it looks for contacts while it is either.</summary>
     internal void ContactRoleChanged(Collider c)
     {
@@ -311,6 +318,7 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         c.Transform.PhysicsColliders++;
         c.BuildEntries();
+        c.BuiltStep = _contacts.NextStep;
         for (int i = 0; i < c.EntryCount; i++) _tree.Add(c.Entries[i]);
         ContactRoleChanged(c);
         _bodies?.ColliderAdded(c);
@@ -342,6 +350,7 @@ public sealed class PhysicsWorld
         bool reshaped = c.ShapeFieldsChanged();
         int old = c.EntryCount;
         c.BuildEntries();
+        c.BuiltStep = _contacts.NextStep;
         int now = c.EntryCount;
         for (int i = 0; i < now; i++)
         {

@@ -13,14 +13,44 @@ internal sealed class QueryTree
     private const int StackSize = 256;
     private readonly DynamicTree _tree = new(static (_, _) => false);
     private int _count;
+    // Tree boxes of the entries put in or moved in the tree since the contact finder last looked (for
+    // StillTriggers). Past the cap (a level being built) only the overflow is remembered: then all go.
+    private const int MaxChanges = 4096;
+    private readonly List<TreeBox> _changed = new();
+    private bool _changesOverflowed;
 
     public int Count => _count;
+
+    /// <summary>Boxes the tree gave entries put in or moved since <see cref="ForgetChanges"/>.</summary>
+    public List<TreeBox> Changed => _changed;
+
+    /// <summary>More changed than <see cref="Changed"/> keeps: treat every place as changed.</summary>
+    public bool ChangesOverflowed => _changesOverflowed;
+
+    public void ForgetChanges()
+    {
+        _changed.Clear();
+        _changesOverflowed = false;
+    }
+
+    private void NoteChange(ColliderEntry e)
+    {
+        if (_changesOverflowed) return;
+        if (_changed.Count == MaxChanges)
+        {
+            _changesOverflowed = true;
+            _changed.Clear();
+            return;
+        }
+        _changed.Add(_tree.Nodes[e.NodePtr].ExpandedBox);
+    }
 
     public void Add(ColliderEntry e)
     {
         _tree.AddProxy(e, false);
         e.InTree = true;
         _count++;
+        NoteChange(e);
     }
 
     public void Remove(ColliderEntry e)
@@ -41,6 +71,7 @@ internal sealed class QueryTree
             e.SetShape(e.Shape);
         }
         _tree.Update(e);
+        NoteChange(e);
     }
 
     /// <summary>Every entry whose box meets the box min..max.</summary>

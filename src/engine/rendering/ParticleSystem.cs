@@ -9,8 +9,9 @@ namespace Engine.Rendering;
 /// <see cref="Bursts"/> during each cycle of <see cref="Duration"/> seconds, repeating when
 /// <see cref="Looping"/>; particles fly with gravity and fade from their start size and colour to the
 /// end ones. <see cref="Stop"/> ends emission (live particles finish), <see cref="Clear"/> removes them.
-/// The particle store grows up to <see cref="MaxParticles"/> and is then reused: no allocation in a
-/// steady state.
+/// The particle store is sized at <see cref="Play"/> for the most particles one play can have alive
+/// (its bursts and rate over the longest life, up to <see cref="MaxParticles"/>), grows beyond that only
+/// for extra <see cref="Emit"/> calls, and is then reused: a pooled effect played again allocates nothing.
 /// </summary>
 public class ParticleSystem : RenderComponent
 {
@@ -78,10 +79,26 @@ public class ParticleSystem : RenderComponent
     /// <summary>Starts a new cycle of emission (live particles stay).</summary>
     public void Play()
     {
+        int peak = PlannedPeak();
+        if (_particles.Length < peak) Array.Resize(ref _particles, peak);
         IsEmitting = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
         _burstFiredUpTo = -1f;
+    }
+
+    /// <summary>The most particles a play can have alive at once: its bursts (of every cycle a particle outlives, when looping) and its rate over the longest life.</summary>
+    private int PlannedPeak()
+    {
+        float life = Math.Max(StartLifetime.Min, StartLifetime.Max);
+        if (!float.IsFinite(life) || life < 0f) return 0;
+        float cycle = Math.Max(Duration, 1e-3f);
+        double bursts = 0;
+        for (int i = 0; i < Bursts.Count; i++) bursts += Math.Max(0, Bursts[i].Count);
+        double cycles = Looping ? Math.Ceiling(life / cycle) + 1 : 1;
+        double emitted = Math.Ceiling(Math.Max(0f, RateOverTime) * (Looping ? life : Math.Min(life, cycle))) + 1;
+        double peak = bursts * cycles + emitted;
+        return (int)Math.Min(Math.Max(0, MaxParticles), double.IsFinite(peak) ? peak : MaxParticles);
     }
 
     public void Stop(bool clear = false)

@@ -45,6 +45,8 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
     private readonly Dictionary<EnemySpawnData, SpawnRuleState> spawnedAmount = new(ReferenceEqualityComparer.Instance);
     private readonly List<SpawnRuleState> _snapshot = new();
     private readonly List<EnemySpawnData> _dropped = new();
+    // States of dropped rules, handed to the next rules put in force (their lists already grown).
+    private readonly List<SpawnRuleState> _freeStates = new();
     // Which rule each handed-out enemy counts for. A pool record is listened to once and stays so (its
     // later returns find nothing here), so reusing an enemy costs no new delegate.
     private readonly Dictionary<PoolInformation, SpawnRuleState> _countedIn = new(ReferenceEqualityComparer.Instance);
@@ -150,6 +152,8 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
                 var info = enemy.IsDestroyed ? null : enemy.GetComponent<PoolInformation>();
                 if (info != null) _countedIn.Remove(info);
             }
+            state.Alive.Clear();
+            _freeStates.Add(state);
         }
         _dropped.Clear();
         foreach (var rule in rules)
@@ -158,7 +162,15 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
             var played = rule.CopyForSpawner(Host);
             played.InitLimits(false);
             played.ActivateRuleForSpawner(this);
-            spawnedAmount.Add(rule, new SpawnRuleState(played));
+            SpawnRuleState state;
+            if (_freeStates.Count > 0)
+            {
+                state = _freeStates[^1];
+                _freeStates.RemoveAt(_freeStates.Count - 1);
+                state.Play(played);
+            }
+            else state = new SpawnRuleState(played);
+            spawnedAmount.Add(rule, state);
             var upgrade = rule.EnemyData?.UpgradeData;
             if (upgrade != null && enemyUpgrades != null) enemyUpgrades.SetUpgradeLevel(upgrade.ID, rule.UnitLevel);
         }
