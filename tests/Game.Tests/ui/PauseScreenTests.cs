@@ -139,4 +139,27 @@ public class PauseScreenTests
         Assert.Equal("PreGameWindow", rig.Front);
         rig.NoErrors();
     }
+
+    [Theory]
+    [InlineData("PauseWindow")]
+    [InlineData("SettingsWindow")]
+    [InlineData("UpgradeWindow")]
+    public void A_window_fades_in_on_real_time_over_the_stopped_game_each_time_it_opens(string id)
+    {
+        using var rig = new ScreensRig();
+        rig.StartPlay();
+        var group = rig.Windows.GetWindow(id).GetComponent<Engine.UI.CanvasGroup>()!;
+        for (int round = 0; round < 2; round++)
+        {
+            rig.Escape(); // the pause screen: time stops
+            if (id != "PauseWindow") rig.Windows.SetWindow(id, false);
+            rig.Host.Step(ScreensRig.Dt);
+            Assert.InRange(group.Alpha, 0f, 0.5f);
+            rig.Host.RunSeconds(0.3f, ScreensRig.Dt);
+            Assert.Equal(1f, group.Alpha);
+            Assert.Equal(0f, rig.Host.Time.TimeScale);
+            rig.Windows.SetWindow(LevelLogic.GameWindowId, true);
+            rig.Host.Step(ScreensRig.Dt);
+        }
+    }
 }
