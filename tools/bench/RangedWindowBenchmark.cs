@@ -69,8 +69,10 @@ public sealed class RangedWindowBenchmark : IBenchmark
         using (view)
         {
             var rocketmen = host.FindObjectsOfType<EnemyRocketmanLogic>().OrderBy(r => r.Transform.Position.Z).ToArray();
-            // The second rocketman stands on open ground: the cell 9 units before it, on the side the follow camera looks from.
-            var first = rocketmen[1];
+            // A rocketman from the pool on the open ground of the first half: the cell 9 units before it, on the side the follow camera looks from.
+            var pool = host.FindObjectOfType<ToolsAndMechanics.ObjectPool.ObjectPoolController>()!;
+            var first = pool.GetObject(pool.dataList.Single(d => d.Name == "EnemyRocketman"), new Vector3(13f, 0f, 77f)).GetComponent<EnemyRocketmanLogic>()!;
+            first.Transform.Rotation = new Quaternion(0f, 1f, 0f, 0f);
             cell.Transform.Position = first.Transform.Position + new Vector3(-1f, 1.1f, -9f);
             for (int i = 0; i < 30; i++) view.Frame(Dt, capture: false);
             var launcher = first.AttackHandler!;

@@ -7,8 +7,8 @@ using ToolsAndMechanics.ObjectPool;
 namespace Bench;
 
 /// <summary>
-/// Headless frames of level_12 as built: its 24 laid mines where the level put them, its 4 placed rocketmen
-/// and 3 more from the level's pool (the spawner's share) standing in a ring 9-14 units around the cell,
+/// Headless frames of level_12 as built: its 24 laid mines where the level put them, its 2 placed rocketmen
+/// and 5 more from the level's pool (more than the level keeps, to load it) standing in a ring 9-14 units around the cell,
 /// which circles under the joystick (legs and mouth off, it cannot be hurt). Every rocketman fires: a mine
 /// from the pool with its growing circle at the cell, a rocket from the pool flying its arc, the blast and
 /// the explosion effect, all back to their pools. Goals: a frame ≤ 1 ms, 0 bytes allocated per steady frame.
@@ -52,7 +52,7 @@ public sealed class RocketmenBenchmark : IBenchmark
         var centre = FreeSpot(host, cell, mines);
         cell.Transform.Position = centre + new Vector3(0f, 1.1f, 0f);
         var rocketmen = host.FindObjectsOfType<EnemyRocketmanLogic>().ToList();
-        for (int i = 0; i < 3; i++) rocketmen.Add(pool.GetObject(rocketData, centre).GetComponent<EnemyRocketmanLogic>()!);
+        while (rocketmen.Count < 7) rocketmen.Add(pool.GetObject(rocketData, centre).GetComponent<EnemyRocketmanLogic>()!);
         for (int i = 0; i < rocketmen.Count; i++)
         {
             float a = i * MathF.Tau / rocketmen.Count;

@@ -13,7 +13,7 @@ switch (command)
         {
             var counts = layout.Anchors.GroupBy(a => a.Marker).Select(g => $"{g.Key.ToString().ToLowerInvariant()} {g.Count()}");
             var plan = sources.Plans.First(p => p.Name == layout.Name);
-            Console.WriteLine($"{layout.Name,-9} {layout.Map.Width * LevelLayout.CellSize,3}x{layout.Map.Depth * LevelLayout.CellSize,-5} {layout.Blocks.Count,6} {layout.RouteLength,7:0} {layout.RouteLength / 4f,7:0}s  {string.Join(", ", counts),-24} {plan.Title}");
+            Console.WriteLine($"{layout.Name,-9} {layout.Map.Width * LevelLayout.CellSize,3}x{layout.Map.Depth * LevelLayout.CellSize,-5} {layout.Blocks.Count,6} {layout.RouteLength,7:0} {layout.RouteLength / 4f,7:0}s  {string.Join(", ", counts),-24} {plan.Title} | {EnemyPlacement.Alive(layout, Path.GetFullPath(Path.Combine(folder, "../../../../../content")))}");
         }
         break;
     case "print" when args.Length > 1:

@@ -61,33 +61,12 @@ public static class SceneWriter
         _ => null,
     };
 
-    /// <summary>Levels whose enemy places hold a soldier until the spawner places them.</summary>
-    public static readonly string[] SoldierLevels = { "level_01", "level_02", "level_03", "level_04", "level_05" };
-
-    /// <summary>Levels whose food places hold a fleeter until the spawner places them.</summary>
-    public static readonly string[] FleeterLevels = { "level_00", "level_01", "level_02", "level_06" };
-
     /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
-    public static string? PropOf(LevelMarker marker, string levelName) => marker switch
-    {
-        LevelMarker.Enemy when Array.IndexOf(SoldierLevels, levelName) >= 0 => "enemy_melee",
-        LevelMarker.Food when Array.IndexOf(FleeterLevels, levelName) >= 0 => "enemy_fleeter",
-        _ => PropOf(marker),
-    };
+    public static string? PropOf(LevelMarker marker, string levelName) => PropOf(marker);
 
-    /// <summary>
-    /// The template at an anchor: as <see cref="PropOf(LevelMarker, string)"/>, with riflemen at every sixth
-    /// enemy place from the third on in levels 3 to 5, and in levels 4 and 5 grenadiers at the 9th and 21st.
-    /// </summary>
-    public static string? PropOf(LevelAnchor anchor, string levelName)
-    {
-        if (RangedEnemyPlacement.PropOf(anchor, levelName) is { } ranged) return ranged;
-        var template = PropOf(anchor.Marker, levelName);
-        if (template != "enemy_melee" || levelName is not ("level_03" or "level_04" or "level_05")) return template;
-        int n = int.Parse(anchor.Name[(anchor.Name.LastIndexOf('_') + 1)..], CultureInfo.InvariantCulture);
-        if (n % 12 == 9 && levelName != "level_03") return "enemy_shooter_proj";
-        return n % 6 == 3 ? "enemy_shooter" : template;
-    }
+    /// <summary>The template at an anchor: a prop, the snipers, rocketmen and mines of levels 10 to 13 (<see cref="RangedEnemyPlacement"/>), or the few enemies and fleeters a level starts with (<see cref="EnemyPlacement"/>).</summary>
+    public static string? PropOf(LevelAnchor anchor, string levelName) => RangedEnemyPlacement.PropOf(anchor, levelName) ??
+        (anchor.Marker is LevelMarker.Enemy or LevelMarker.Food ? EnemyPlacement.PlacedAt(anchor, levelName) : PropOf(anchor.Marker, levelName));
 
     /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
     private static Quaternion RotationOf(LevelMarker marker) =>

@@ -6,9 +6,9 @@ namespace Game.Tests.Enemies;
 
 public class FleeterEatenTests
 {
+    // Level 0 is the level that starts with fleeters in place (its food groups); later levels' fleeters come from the spawner.
     [Theory]
     [InlineData("level_00")]
-    [InlineData("level_01")]
     public void The_cell_steered_by_the_joystick_runs_down_a_fleeter_placed_in_the_level_catches_it_and_eats_it_for_health_and_dna(string level)
     {
         using var fixture = new GameFlowFixture();

@@ -28,12 +28,12 @@ public class RangedEnemiesInLevelsTests
 
         var cell = Start(host, "level_10");
         var placedSnipers = host.FindObjectsOfType<EnemySniperLogic>();
-        Assert.Equal(10, placedSnipers.Length);
+        Assert.Equal(3, placedSnipers.Length);
         host.RunSeconds(3f, CellTestRig.Dt);
         Assert.True(host.FindObjectsOfType<EnemySniperLogic>().Length > placedSnipers.Length, "the spawner sends snipers");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         foreach (var other in host.FindObjectsOfType<EnemyLogic>()) if (Array.IndexOf(placedSnipers, other) < 0) other.SceneObject.Despawn(false);
-        var sniper = placedSnipers.OrderBy(s => s.Transform.Position.Z).ElementAt(3);
+        var sniper = placedSnipers.OrderBy(s => s.Transform.Position.Z).ElementAt(1);
         cell.Transform.Position = sniper.Transform.Position + new Vector3(0f, 1.2f, -8f);
         int sniped = 0;
         cell.Health!.OnDamaged += info => { if (info.AffectDealer == sniper.SceneObject) sniped++; };
@@ -43,7 +43,7 @@ public class RangedEnemiesInLevelsTests
         cell = Start(host, "level_12");
         var rocketmen = host.FindObjectsOfType<EnemyRocketmanLogic>();
         var mines = host.FindObjectsOfType<MineLogic>();
-        Assert.Equal(4, rocketmen.Length);
+        Assert.Equal(2, rocketmen.Length);
         Assert.Equal(24, mines.Length);
         host.RunSeconds(3f, CellTestRig.Dt);
         Assert.True(host.FindObjectsOfType<EnemyRocketmanLogic>().Length > rocketmen.Length, "the spawner sends rocketmen");

@@ -132,11 +132,11 @@ public class ShooterInLevelTests
     }
 }
 
-/// <summary>The riflemen and grenadiers placed in the real levels, met by the cell in two levels in a row.</summary>
+/// <summary>The riflemen placed behind cover in the real levels, met by the cell in two levels in a row.</summary>
 public class ShootersPlacedInLevelsTests
 {
     [Fact]
-    public void In_levels_4_and_5_played_in_a_row_the_placed_riflemen_and_grenadiers_hurt_the_cell_that_comes_close()
+    public void In_levels_4_and_5_played_in_a_row_the_placed_riflemen_hurt_the_cell_that_comes_close()
     {
         using var fixture = new GameFlowFixture();
         var host = fixture.Host;
@@ -155,7 +155,7 @@ public class ShootersPlacedInLevelsTests
             var riflemen = host.FindObjectsOfType<EnemyShooterLogic>();
             var grenadiers = host.FindObjectsOfType<EnemyShooterProjLogic>();
             Assert.Equal(2, riflemen.Length);
-            Assert.Equal(2, grenadiers.Length);
+            Assert.Empty(grenadiers); // projectile shooters come with levels 7-8
             Assert.All(riflemen, r => Assert.True((r.AttackHandler!._attackableLayers & (1 << host.Content.Project.NameToLayer("Player"))) != 0));
             foreach (EnemyLogic shooter in riflemen.Cast<EnemyLogic>().Concat(grenadiers))
             {

@@ -17,11 +17,14 @@ public class SoldierInLevelTests
         var host = fixture.Host;
         host.LoadScene("level_02");
         host.RunFrames(2, CellTestRig.Dt);
-        host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // the placed soldiers alone: spawned ones would join in
+        host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // one soldier alone: spawned ones would join in
         var cell = host.FindObjectOfType<PlayerEntity>()!;
-        var soldiers = host.FindObjectsOfType<EnemyMeleeLogic>();
-        Assert.NotEmpty(soldiers);
-        var soldier = soldiers.OrderBy(s => Vector3.Distance(s.Transform.Position, cell.Transform.Position)).First();
+        // Level 2 places no soldiers: one from the level's pool stands at its first enemy place, as the spawner would put it.
+        var pool = host.FindObjectOfType<ToolsAndMechanics.ObjectPool.ObjectPoolController>()!;
+        var place = Sources.Layout("level_02").Anchors.First(a => a.Marker == LevelMarker.Enemy).Position;
+        var soldier = pool.GetObject(pool.dataList.Single(d => d.Name == "EnemyMelee"), place).GetComponent<EnemyMeleeLogic>()!;
+        soldier.Transform.Rotation = new Quaternion(0f, 1f, 0f, 0f); // facing back down the road
+        soldier.SetTarget(cell.Health);
         var log = new List<string>();
         soldier.OnGetCaught += () => log.Add("caught");
         soldier.OnEnemyDeath += _ => log.Add("death");
@@ -37,7 +40,7 @@ public class SoldierInLevelTests
         for (float t = 0f; t < 120f && !log.Contains("eat soldier"); t += CellTestRig.Dt)
         {
             // Near the soldier the cell waits for it and lets its legs do the catching.
-            float apart = soldier.SceneObject.IsDestroyed ? float.PositiveInfinity : Vector3.Distance(soldier.Transform.Position, cell.Transform.Position);
+            float apart = !soldier.SceneObject.ActiveInHierarchy ? float.PositiveInfinity : Vector3.Distance(soldier.Transform.Position, cell.Transform.Position);
             if (apart < 4.5f) steer.Release();
             else if (apart < 9f) steer.Towards(soldier.Transform.Position);
             else steer.AlongRoad();
@@ -50,7 +53,7 @@ public class SoldierInLevelTests
         Assert.Equal(new[] { "caught", "eat soldier", "death" }, log);
         Assert.True(cell.Health!.CurrentHealth > healthBefore, "eating the soldier healed the cell");
         host.RunFrames(2, CellTestRig.Dt);
-        Assert.True(soldier.SceneObject.IsDestroyed, "a placed soldier eaten is gone");
+        Assert.False(soldier.SceneObject.ActiveInHierarchy, "an eaten soldier is gone from the level");
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }
