@@ -20,11 +20,9 @@ public sealed class DamagedContentRunTests : IDisposable
     // Error lines of the game's own rules for a missing part, after which play goes on as designed; the check
     // reports the damage all the same. The save settings fall back to the built-in ones. A health listener
     // takes its health from its object, children or parents, and a template may be placed under the object
-    // that has it, so a copy checked alone cannot tell; without one it stays idle.
-    private static readonly string[] DesignedFallbacks = { "Save settings '", "There`s no HealthSystem for " };
-    // An animation clip that moves a part a figure lacks is logged once and that part left unposed; which
-    // figure a clip will pose is only known once an animator runs it, so the check cannot tell either.
-    private static readonly string[] DesignedFallbackParts = { "\", which the figure '" };
+    // that has it, so a copy checked alone cannot tell; without one it stays idle. A clip moving a part some
+    // figure lacks is logged once and the part left unposed (content/FORMAT.md, animation clips).
+    private static readonly string[] DesignedFallbacks = { "Save settings '", "There`s no HealthSystem for ", "Animation controller '" };
 
     private static readonly Regex FaultShape = new(@"^(?<file>[^:]+\.json): (?<path>\$[^ ]*): .+", RegexOptions.Singleline);
 
@@ -90,8 +88,7 @@ public sealed class DamagedContentRunTests : IDisposable
         {
             host.Start();
             host.RunFrames(3);
-            var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error && !DesignedFallbacks.Any(f => e.Text.StartsWith(f, StringComparison.Ordinal))
-                && !DesignedFallbackParts.Any(f => e.Text.Contains(f, StringComparison.Ordinal)))
+            var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error && !DesignedFallbacks.Any(f => e.Text.StartsWith(f, StringComparison.Ordinal)))
                 .Select(e => e.Text).ToList();
             start = errors.Count == 0 ? "whole" : "half-built";
             if (errors.Count > 0) trouble.Add($"started half-built: {Shorten(errors[0])}");
