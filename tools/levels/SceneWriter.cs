@@ -29,14 +29,17 @@ public static class SceneWriter
             Instance("player_cell", "PlayerCell", layout.Start + new Vector3(0, StartHover, 0)),
             Group("Anchors", layout.Anchors.Where(a => PropOf(a, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
-        var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null).ToList();
+        var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null && !TutorialPlacement.Holds(a, layout.Name)).ToList();
         if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         else roots.Insert(4, Instance("hub_flow", "HubFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
+        if (EggPlacement.Group(layout) is { } eggLocations) roots.Add(eggLocations);
+        if (TutorialPlacement.Group(layout) is { } tutorial) roots.Add(tutorial);
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
         if (layout.Map.IsLevel) roots.Add(Instance("kill_volume", "KillVolume", layout.KillVolumeCenter, Quaternion.Identity, layout.KillVolumeSize));
+        if (AreaSpawnerPlacement.Group(layout) is { } areaSpawners) roots.Add(areaSpawners);
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");
         sb.Append("{\n  \"objects\": [\n    ");
@@ -84,7 +87,7 @@ public static class SceneWriter
         _ => "block_ramp",
     };
 
-    private static string Instance(string template, string name, Vector3? position = null, Quaternion? rotation = null, Vector3? scale = null)
+    internal static string Instance(string template, string name, Vector3? position = null, Quaternion? rotation = null, Vector3? scale = null)
     {
         var sb = new StringBuilder();
         sb.Append("{ \"template\": \"").Append(template).Append("\", \"name\": \"").Append(name).Append('"');
@@ -94,16 +97,16 @@ public static class SceneWriter
         return sb.Append(" }").ToString();
     }
 
-    private static string Empty(string name, Vector3 position) => $"{{ \"name\": \"{name}\", \"position\": {Vec(position)} }}";
+    internal static string Empty(string name, Vector3 position) => $"{{ \"name\": \"{name}\", \"position\": {Vec(position)} }}";
 
-    private static string Group(string name, IEnumerable<string> children)
+    internal static string Group(string name, IEnumerable<string> children)
     {
         var list = children.ToList();
         if (list.Count == 0) return $"{{ \"name\": \"{name}\" }}";
         return $"{{\n      \"name\": \"{name}\",\n      \"children\": [\n        {string.Join(",\n        ", list)}\n      ]\n    }}";
     }
 
-    private static string Vec(Vector3 v) => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]";
+    internal static string Vec(Vector3 v) => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]";
 
     private static string Quat(Quaternion q) => $"[{N(q.X, 6)}, {N(q.Y, 6)}, {N(q.Z, 6)}, {N(q.W, 6)}]";
 

@@ -18,7 +18,8 @@ public sealed class BoundEvent
 
     public void Invoke()
     {
+        var listeners = _listeners; // as they were when the event came, whatever the calls change
         for (int i = 0; i < Calls.Count; i++) Calls[i].Invoke();
-        _listeners?.Invoke();
+        listeners?.Invoke();
     }
 }

@@ -30,6 +30,7 @@ public abstract class LayoutGroup : Behaviour
     private bool _dirty = true;
     private int _signature;
     private Action<RectTransform>? _onResized;
+    private RectTransform? _listenedTo;
 
     protected abstract bool IsVertical { get; }
 
@@ -42,7 +43,8 @@ public abstract class LayoutGroup : Behaviour
     protected internal override void OnEnable()
     {
         _onResized ??= _ => _dirty = true;
-        RectTransform.SizeChanged += _onResized;
+        _listenedTo = RectTransform;
+        _listenedTo.SizeChanged += _onResized;
         Host.UiLayout.AddGroup(this);
         _dirty = true;
         LayoutIfNeeded();
@@ -51,7 +53,9 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Each time the group is disabled: it leaves the layout pass (children stay where they are).</summary>
     protected internal override void OnDisable()
     {
-        if (_onResized != null) RectTransform.SizeChanged -= _onResized;
+        // The rectangle it listened to: on a destroyed object there is no other to find.
+        if (_listenedTo != null && _onResized != null) _listenedTo.SizeChanged -= _onResized;
+        _listenedTo = null;
         Host.UiLayout.RemoveGroup(this);
     }
 
@@ -73,6 +77,7 @@ public abstract class LayoutGroup : Behaviour
 
     private void Place()
     {
+        if (SceneObject.IsDestroyed) return;
         var size = RectTransform.Size;
         float innerW = MathF.Max(0f, size.X - Padding.Horizontal);
         float innerH = MathF.Max(0f, size.Y - Padding.Vertical);

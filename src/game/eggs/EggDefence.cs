@@ -7,7 +7,8 @@ using ToolsAndMechanics.UserInterfaceManager;
 /// location is cleared. When the cell lays the egg (or comes back to a laid egg whose defence has not
 /// been won) it aims the egg-attacking share of the waves at the egg's health and opens the defence
 /// window ("DefendEggWindow", handed the location), or, in a level flow without that window, starts the
-/// waves itself after a short pause. While the waves run it pays the dna of wave kills; clearing them pays
+/// waves itself after a short pause. While the waves run the level's global spawner rests (the soldiers it
+/// placed stay), so the waves are what comes at the egg; it pays the dna of wave kills; clearing them pays
 /// the location's reward. The egg's death loses the defence: the waves stop, the survivors go back to the
 /// pool, the granted abilities go, the egg goes, the place waits for a new egg, and nothing is saved as cleared.
 /// </summary>
@@ -30,6 +31,7 @@ public class EggDefence : Behaviour
     private PlayerDetector? _placeDetector;
     private bool _defending;
     private long _offerFrame = -1;
+    private bool _offerPending;
 
     public EggDefence()
     {
@@ -75,6 +77,14 @@ public class EggDefence : Behaviour
         place.SetActiveState(true);
     }
 
+    /// <summary>Every frame while an offer waits for the carrying leg: it is made once the egg is down.</summary>
+    protected override void OnUpdate()
+    {
+        if (!_offerPending || _location?.EggTargetPlace is not { IsEggPlacementInProgress: false }) return;
+        _offerPending = false;
+        OfferDefence();
+    }
+
     /// <summary>When the location goes with its level: everything listened to is let go of.</summary>
     protected override void OnDestroy()
     {
@@ -106,6 +116,12 @@ public class EggDefence : Behaviour
         var waves = _location?.WavesController;
         var egg = _location?.EggTargetPlace?.CurrentEgg;
         if (_location == null || waves == null || egg == null || waves.IsStarted || waves.IsWavesCleared) return;
+        // The window holds game time: it opens once the leg has set the egg down, not with the egg in the air.
+        if (_location.EggTargetPlace!.IsEggPlacementInProgress)
+        {
+            _offerPending = true;
+            return;
+        }
         // The place's detector tells both the place (which lays the egg) and this: one offer per entry.
         if (_offerFrame == Host.Time.FrameCount) return;
         _offerFrame = Host.Time.FrameCount;
@@ -129,6 +145,7 @@ public class EggDefence : Behaviour
         var waves = _location?.WavesController;
         if (waves == null) return;
         _defending = true;
+        SetLevelSpawning(false);
         ListenEgg(_location?.EggTargetPlace?.CurrentEgg?.Health);
         if (waves.Spawner != null)
         {
@@ -142,6 +159,7 @@ public class EggDefence : Behaviour
     private void OnWavesCleared()
     {
         _defending = false;
+        SetLevelSpawning(true);
         ListenEgg(null);
         _dnaCounter.StopCounter();
         int reward = _location?.DefendEggReward ?? 0;
@@ -154,6 +172,7 @@ public class EggDefence : Behaviour
     {
         if (!_defending || _location == null) return;
         _defending = false;
+        SetLevelSpawning(true);
         LostCount++;
         ListenEgg(null);
         _dnaCounter.StopCounter();
@@ -169,6 +188,17 @@ public class EggDefence : Behaviour
         Host.Log.Info($"Egg defence '{_location.ID}' lost: the egg died; the place waits for a new egg.");
         OnDefenceLost();
     }
+
+    /// <summary>Rests or resumes the level's global spawner; it resumes only while the level is still being played.</summary>
+    private void SetLevelSpawning(bool isEnabled)
+    {
+        var logic = _levelLogic ??= Host.FindObjectOfType<LevelLogic>();
+        var spawner = logic?.Spawner;
+        if (spawner == null || (isEnabled && !logic!.IsPlaying)) return;
+        spawner.SetSpawnEnabled(isEnabled);
+    }
+
+    private LevelLogic? _levelLogic;
 
     private void ListenEgg(HealthSystem? health)
     {

@@ -33,6 +33,9 @@ public class EggTargetPlace : Behaviour
 
     public PlayerDetector? PlayerDetector => _playerDetector;
 
+    /// <summary>The marker shown while the place waits for an egg.</summary>
+    public SceneObject? Marker => _vfx;
+
     /// <summary>Raised when the player has laid an egg here (not when it is put back from the save).</summary>
     public event Action? OnEggPlaced;
 

@@ -112,7 +112,8 @@ public abstract class EnemyConeAttackHandler : EnemyAttackHandler
         float length = d.Length();
         if (length <= 0.00001f) return false;
         if (!Host.Physics.Raycast(origin, d / length, out var hit, length + 0.01f, _attackableLayers, QueryTriggers.Ignore)) return false;
-        if (!_attackableTags.Contains(hit.Collider!.SceneObject.Tag)) return false;
+        // A collider tagged as attackable (the cell), or one of the target's own (an egg's health).
+        if (!_attackableTags.Contains(hit.Collider!.SceneObject.Tag) && !hit.Collider.Transform.IsChildOf(_target)) return false;
         var health = hit.Collider.SceneObject.GetComponent<HealthSystem>();
         if (health == null) return false;
         HitConnected(health);

@@ -3,8 +3,9 @@ using Engine.Injection;
 
 /// <summary>
 /// On the player cell: every thing the cell eats pays its dna into the player's resources, once per
-/// eaten thing, into both the level's temporary count and the saved total (which writes the save).
-/// Things worth no dna write nothing.
+/// eaten thing, into both the level's temporary count and the saved total (which writes the save),
+/// and its progress points into the level's eaten count (the game screen shows it). Things worth no dna
+/// write nothing to the save.
 /// </summary>
 public class PlayerResourcesCollector : Behaviour
 {
@@ -46,7 +47,9 @@ public class PlayerResourcesCollector : Behaviour
 
     private void Collect(Eatable eaten)
     {
+        if (resourcesManager == null) return;
         int dna = eaten.DnaPoints;
-        if (dna != 0 && resourcesManager != null) resourcesManager.AddValueBoth(ResourceKeys.DNA, dna);
+        if (dna != 0) resourcesManager.AddValueBoth(ResourceKeys.DNA, dna);
+        if (eaten.ProgressPoints != 0) resourcesManager.AddValueTemp(ResourceKeys.EatedCount, eaten.ProgressPoints);
     }
 }

@@ -5,7 +5,7 @@ using Engine.Physics;
 
 /// <summary>
 /// The level's goal, a trigger volume. Its first frame marks the start of the level (level count,
-/// save, level-started event); the player cell entering it wins the level, once.
+/// save, level-started event); the player cell entering it wins the level, once, unless its gate is shut (an egg location not cleared).
 /// </summary>
 public class WinZone : Behaviour
 {
@@ -40,7 +40,7 @@ public class WinZone : Behaviour
     /// <summary>Physics step: something entered the zone; only the player cell's first entry counts.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (wasWin || other.GetComponentInParent<PlayerEntity>() == null) return;
+        if (wasWin || other.GetComponentInParent<PlayerEntity>() == null || GetComponent<WinZoneGate>() is { IsShut: true }) return;
         wasWin = true;
         var end = endGameController ??= Host.FindObjectOfType<EndGameController>();
         if (end == null) { Host.Log.Error($"Win zone '{SceneObject.Path}' finds no end-game controller."); return; }

@@ -146,6 +146,15 @@ public class WavesController : Behaviour, IContentChecked
     /// <summary>As <see cref="StopSpawning(List{EnemyLogic})"/>, the spawned enemies left where they are.</summary>
     public void StopSpawning() => StopSpawning(null);
 
+    /// <summary>Gives the controller another configuration while it is not running (tests, tools); its waves are copied anew at the next start.</summary>
+    internal void UseConfig(WaveControllerConfig? config)
+    {
+        if (_isStarted) return;
+        _wavesConfig = config;
+        _waves = null;
+        _waveIndex = 0;
+    }
+
     /// <summary>Who the first share of each group goes for (the egg's health); none sends everyone at the cell.</summary>
     public void SetEnemiesTarget(HealthSystem? target)
     {

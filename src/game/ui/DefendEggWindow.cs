@@ -1,4 +1,5 @@
 using EggAbilities;
+using Engine.Content;
 using Engine.Core;
 using Engine.Injection;
 using Engine.UI;
@@ -11,7 +12,7 @@ namespace ToolsAndMechanics.UserInterfaceManager;
 /// one ability per egg place (turret, heal or slow) and starts the location's waves; Start is usable once an
 /// ability has been granted. Game time stands still while it is shown (its time blocker).
 /// </summary>
-public class DefendEggWindow : Window, IEggDefenceWindow
+public class DefendEggWindow : Window, IEggDefenceWindow, IContentChecked
 {
     public const string WindowId = "DefendEggWindow";
 
@@ -158,5 +159,17 @@ public class DefendEggWindow : Window, IEggDefenceWindow
     private void SetStartState(bool interactable)
     {
         if (_startButton != null) _startButton.Interactable = interactable;
+    }
+
+    /// <summary>Content check: a start button, and the listed cards one per ability type (a missing one could never be picked).</summary>
+    public void CheckLoaded(ContentCheck check)
+    {
+        if (_startButton == null) throw check.FieldFault(nameof(_startButton), "the defence window needs a start button");
+        if (_buttons.Length == 0) return; // found among the window's children when it opens
+        foreach (var type in Enum.GetValues<EggAbilityType>())
+        {
+            int count = _buttons.Count(b => b != null && b.AbilityType == type);
+            if (count != 1) throw check.FieldFault(nameof(_buttons), $"needs exactly one card of '{type}', found {count}");
+        }
     }
 }

@@ -141,6 +141,20 @@ public class LayoutGroupTests
         Assert.Equal(2, seen.Count);
     }
 
+    // Leaving a level destroys its windows, layout groups and watched rectangles with them.
+    [Fact]
+    public void A_destroyed_tree_leaves_the_layout_pass_quietly()
+    {
+        using var ui = new UiFixture(1000, 1000);
+        var (group, children) = Group(ui, false, 3, new Vector2(100, 30));
+        children[0].SizeChanged += _ => { };
+        ui.Host.Step(1 / 60f);
+        SceneObject.Destroy(group.Transform.Parent!.SceneObject);
+        ui.Host.RunFrames(2);
+        Assert.Empty(ui.Host.Log.Entries);
+        Assert.Equal(0, ui.Host.UiLayout.GroupCount);
+    }
+
     private static (LayoutGroup group, RectTransform[] children) Group(UiFixture ui, bool vertical, int count, Vector2 childSize)
     {
         var canvas = ui.Canvas();

@@ -20,8 +20,9 @@ public sealed class DamagedContentRunTests : IDisposable
     // Error lines of the game's own rules for a missing part, after which play goes on as designed; the check
     // reports the damage all the same. The save settings fall back to the built-in ones. A health listener
     // takes its health from its object, children or parents, and a template may be placed under the object
-    // that has it, so a copy checked alone cannot tell; without one it stays idle.
-    private static readonly string[] DesignedFallbacks = { "Save settings '", "There`s no HealthSystem for " };
+    // that has it, so a copy checked alone cannot tell; without one it stays idle. A clip moving a part some
+    // figure lacks is logged once and the part left unposed (content/FORMAT.md, animation clips).
+    private static readonly string[] DesignedFallbacks = { "Save settings '", "There`s no HealthSystem for ", "Animation controller '" };
 
     private static readonly Regex FaultShape = new(@"^(?<file>[^:]+\.json): (?<path>\$[^ ]*): .+", RegexOptions.Singleline);
 

@@ -17,6 +17,7 @@ public sealed class DamagedContentTests : IDisposable
         // file, text, replaced by, fault file, fault path, problem
         { "assets/levels/Level_05.json", "\"level_05\"", "\"level_99\"", "assets/levels/Level_05.json", "$.fields.gameScene", "scene 'level_99' is not in the scenes of project.json" },
         { "assets/levels/Level_30.json", "\"level_30\"", "\"\"", "assets/levels/Level_30.json", "$.fields.gameScene", "a level needs the name of its scene" },
+        { "templates/windows/defend_egg_window.json", "\"Panel/Cards/HealCard\",", "\"Panel/Cards/TurretCard\",", "templates/windows/defend_egg_window.json", "$.components[2].fields._buttons", "needs exactly one card of 'Healer', found 0" },
         { "templates/flow/LevelManager.json", ", \"Level_30\"", "", "templates/flow/LevelManager.json", "$.components[0].fields.levelDatas", "30 levels; the level queue plays levels 0 to 30" },
         { "assets/windows/PreGameWindowData.json", "\"PreGameWindow\"", "\"PreGame\"", "templates/flow/level_flow.json", "$.children[1].components[0]", "describes no window 'PreGameWindow', which the level logic opens by id" },
         { "assets/windows/GameWindowData.json", "\"game_window\"", "\"pre_game_window\"", "templates/flow/level_flow.json", "$.children[1].components[0]", "which is no GameWindow" },

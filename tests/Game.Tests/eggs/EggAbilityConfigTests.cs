@@ -76,4 +76,20 @@ public class EggAbilityConfigTests : IDisposable
         var e = Assert.Throws<ContentException>(() => host.Content.LoadAsset<ConfigAsset>("bad"));
         Assert.Equal($"assets/bad.json: $.fields.{field}: {error}", e.Message);
     }
+
+    [Theory]
+    [InlineData("\"Slower\",", "\"Healer\",", "needs exactly one ability of type 'Healer', found 2")]
+    [InlineData("\"Slower\",", "", "needs exactly one ability of type 'Stun', found 0")]
+    public void An_adder_without_exactly_one_ability_of_each_type_is_refused_by_the_content_check(string text, string replacement, string problem)
+    {
+        using var content = new Game.Tests.Content.ContentCopy();
+        const string file = "templates/eggs/egg_abilities.json";
+        var original = content.Read(file);
+        int at = original.IndexOf(text, StringComparison.Ordinal);
+        content.Write(file, original[..at] + replacement + original[(at + text.Length)..]);
+
+        var fault = Assert.Single(content.Check(), f => f.File == file);
+        Assert.Equal("$.components[0].fields._abilities", fault.JsonPath);
+        Assert.Contains(problem, fault.Message);
+    }
 }

@@ -123,10 +123,11 @@ public class EggAbilityFieldTests
     {
         using var field = new Field();
         var turret = field.Ability<EggTurret>();
-        var gunAt = Field.Egg + new Vector3(1.6f, 0f, 0f);
-        var near = field.Soldier(new Vector3(1.6f, 0f, 4f));
-        var far = field.Soldier(new Vector3(1.6f, 0f, -6f));
-        var outside = field.Soldier(new Vector3(1.6f, 0f, 12f));
+        var gunAt = turret.Transform.Position;
+        var side = gunAt - Field.Egg; // the turret stands beside the egg
+        var near = field.Soldier(side + new Vector3(0f, 0f, 4f));
+        var far = field.Soldier(side + new Vector3(0f, 0f, -6f));
+        var outside = field.Soldier(side + new Vector3(0f, 0f, 12f));
         field.Working<EggTurret>();
 
         field.Arena.Seconds(0.6f);
@@ -155,9 +156,10 @@ public class EggAbilityFieldTests
     {
         using var field = new Field();
         var turret = field.Ability<EggTurret>();
-        var living = field.Soldier(new Vector3(1.6f, 0f, 5f));
-        var pooled = field.Soldier(new Vector3(1.6f, 0f, 1f));
-        var dead = field.Soldier(new Vector3(1.6f, 0f, 2f));
+        var side = turret.Transform.Position - Field.Egg;
+        var living = field.Soldier(side + new Vector3(0f, 0f, 5f));
+        var pooled = field.Soldier(side + new Vector3(0f, 0f, 1f));
+        var dead = field.Soldier(side + new Vector3(0f, 0f, 2f));
         field.Working<EggTurret>();
         field.Arena.Step(3);
         var counter = turret.GetComponent<EnemiesInRangeCounter>()!;

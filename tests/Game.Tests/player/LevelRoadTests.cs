@@ -36,6 +36,8 @@ public class LevelRoadTests
         foreach (var plan in Sources.Levels)
         {
             using var fixture = new GameFlowFixture();
+            // The road alone: the level's egg defences are played by the egg tests, here they count as won (the win zone is open).
+            foreach (var egg in EggPlacement.Chosen(Sources.Layout(plan.Name))) GameSaverEntity.Save.EggLocationsData[EggPlacement.IdOf(plan.Name, egg)] = new EggLocationData(true, true);
             fixture.Host.LoadScene(plan.Name);
             fixture.Host.RunFrames(2, CellTestRig.Dt);
             var bot = new LevelBot(fixture.Host, Sources.Layout(plan.Name));
