@@ -77,8 +77,8 @@ public sealed class ScreensWindowBenchmark : IBenchmark
         Frames(300);
         clock.Stop();
         if (size == "1280x720") Console.WriteLine($"level_01 1280x720 behind the pause screen: {300 / clock.Elapsed.TotalSeconds:0.0} FPS");
+        GameSettings.SetSoundOn(host, false); // shown off: the window reads the settings when it opens
         Click("PauseWindow", "SettingsButton");
-        GameSettings.SetSoundOn(host, false);
         Frames(30);
         Shot("05_settings");
         GameSettings.SetSoundOn(host, true);

@@ -1,8 +1,8 @@
 #!/usr/bin/env python3
-"""Draws the upgrade window's icons (content/textures/icons/*.png) from simple shapes.
+"""Draws the upgrade window's icons and the settings switches (content/textures/icons/*.png) from simple shapes.
 
 Run from the repository root: python3 tools/icons/make_upgrade_icons.py
-Each icon is 128x128 RGBA, shapes anti-aliased by 4x4 supersampling; the standard library only.
+Icons are 128x128 RGBA, switches 192x96; shapes anti-aliased by 4x4 supersampling; the standard library only.
 """
 import math, os, struct, zlib
 
@@ -11,29 +11,30 @@ SS = 4
 OUT = os.path.join("content", "textures", "icons")
 
 
-def png(path, pixels):
+def png(path, pixels, w=SIZE, h=SIZE):
     raw = b"".join(b"\x00" + bytes(row) for row in pixels)
     def chunk(kind, data):
         c = struct.pack(">I", len(data)) + kind + data
         return c + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
     with open(path, "wb") as f:
         f.write(b"\x89PNG\r\n\x1a\n")
-        f.write(chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)))
+        f.write(chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0)))
         f.write(chunk(b"IDAT", zlib.compress(raw, 9)))
         f.write(chunk(b"IEND", b""))
 
 
-def draw(layers):
-    """layers: list of (inside(x, y) -> bool over [-1, 1]^2 with y up, (r, g, b)); later layers on top."""
+def draw(layers, w=SIZE, h=SIZE):
+    """layers: list of (inside(x, y) -> bool, (r, g, b)); later layers on top. y runs -1..1 upwards, x by the
+    same scale (a wide picture goes past -1..1 in x)."""
     rows = []
-    for py in range(SIZE):
+    for py in range(h):
         row = []
-        for px in range(SIZE):
+        for px in range(w):
             acc = [0.0, 0.0, 0.0, 0.0]
             for sy in range(SS):
                 for sx in range(SS):
-                    x = ((px + (sx + 0.5) / SS) / SIZE) * 2 - 1
-                    y = 1 - ((py + (sy + 0.5) / SS) / SIZE) * 2
+                    x = ((px + (sx + 0.5) / SS) - w / 2) / (h / 2)
+                    y = 1 - ((py + (sy + 0.5) / SS) / h) * 2
                     colour = None
                     for inside, c in layers:
                         if inside(x, y):
@@ -109,9 +110,64 @@ ICONS = {
     "upgrade_hp": [(heart(0.62), RED), (lambda x, y: (abs(x) <= 0.09 and abs(y + 0.02) <= 0.34) or (abs(y + 0.02) <= 0.09 and abs(x) <= 0.34), (255, 235, 235))],
 }
 
+def pill(half_w, r):
+    # a rounded bar centred on 0, half_w from the centre to the middle of each round end
+    return lambda x, y: (abs(x) <= half_w and abs(y) <= r) or (abs(x) - half_w) ** 2 + y * y <= r * r
+
+
+def speaker(x, y):
+    box = -0.75 <= x <= -0.45 and abs(y) <= 0.22
+    cone = -0.45 <= x <= -0.05 and abs(y) <= 0.22 + (x + 0.45) * 1.1
+    return box or cone
+
+
+def waves(x, y):
+    r = math.hypot(x + 0.05, y)
+    return x > 0.02 and abs(math.atan2(y, x + 0.05)) < 0.8 and (0.28 <= r <= 0.4 or 0.55 <= r <= 0.67)
+
+
+def cross(x, y):
+    u, v = x - 0.4, y
+    return abs(u) <= 0.28 and abs(v) <= 0.28 and (abs(u - v) <= 0.09 or abs(u + v) <= 0.09)
+
+
+def camera(x, y):
+    body = abs(x + 0.05) <= 0.55 and abs(y + 0.05) <= 0.38
+    bump = abs(x + 0.05) <= 0.2 and 0.3 <= y <= 0.45
+    return body or bump
+
+
+def lens(x, y):
+    return (x + 0.05) ** 2 + (y + 0.05) ** 2 <= 0.2 ** 2
+
+
+def wiggles(x, y):
+    # shake marks either side of the camera
+    for cx in (-0.8, 0.7):
+        if abs(x - cx) <= 0.05 and abs(y) <= 0.3 and abs(math.sin((y + 0.3) * 10)) < 0.95:
+            return abs(x - cx - 0.04 * math.sin(y * 14)) <= 0.04
+    return False
+
+
+GREY = (150, 165, 158)
+
+ICONS["sound_on"] = [(speaker, GREEN), (waves, GREEN)]
+ICONS["sound_off"] = [(speaker, GREY), (cross, GREY)]
+ICONS["shake_on"] = [(camera, GREEN), (lens, DARK), (wiggles, GREEN)]
+ICONS["shake_off"] = [(camera, GREY), (lens, DARK)]
+
+SWITCHES = {
+    "switch_on": [(pill(0.95, 0.8), (62, 160, 110)), (disc(0.62, 0.95, 0), (236, 255, 244))],
+    "switch_off": [(pill(0.95, 0.8), (60, 70, 66)), (disc(0.62, -0.95, 0), (170, 182, 176))],
+}
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     for name, layers in ICONS.items():
         path = os.path.join(OUT, name + ".png")
         png(path, draw(layers))
+        print("wrote", path)
+    for name, layers in SWITCHES.items():
+        path = os.path.join(OUT, name + ".png")
+        png(path, draw(layers, 192, 96), 192, 96)
         print("wrote", path)

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Injection;
-using Engine.UI;
 using ToolsAndMechanics.UserInterfaceManager;
 
 /// <summary>
@@ -13,31 +12,29 @@ public class SettingsWindowLogic : Behaviour, IBackAction
     [Inject(Optional = true)] private WindowsController? windowsController;
 
     // Editor-set two-state switches.
-    private Toggle? soundSwitch = null;
-    private Toggle? vibroSwitch = null;
+    private Switch? soundSwitch = null;
+    private Switch? vibroSwitch = null;
 
     private Action<bool>? _sound, _vibro;
 
-    /// <summary>Once, when the window first comes alive: the switches tell this window their changes.</summary>
-    protected override void OnCreate()
-    {
-        _sound = SoundStateChanged;
-        _vibro = VibroStateChanged;
-        soundSwitch?.OnValueChanged.AddListener(_sound);
-        vibroSwitch?.OnValueChanged.AddListener(_vibro);
-    }
-
-    /// <summary>Each time the window is shown: the switches show the stored settings.</summary>
+    /// <summary>
+    /// Each time the window is shown: the switches show the stored settings, then this window listens to
+    /// them. Listening only after that (not from creation) keeps a switch's own start-up announcement of
+    /// its editor state from overwriting what the player stored.
+    /// </summary>
     protected override void OnEnable()
     {
-        soundSwitch?.SetIsOnWithoutNotify(GameSettings.IsSoundOn(Host));
-        vibroSwitch?.SetIsOnWithoutNotify(GameSettings.IsCameraShakeOn(Host));
+        soundSwitch?.SetState(GameSettings.IsSoundOn(Host), false);
+        vibroSwitch?.SetState(GameSettings.IsCameraShakeOn(Host), false);
+        soundSwitch?.OnStateChanged.AddListener(_sound ??= SoundStateChanged);
+        vibroSwitch?.OnStateChanged.AddListener(_vibro ??= VibroStateChanged);
     }
 
-    protected override void OnDestroy()
+    /// <summary>Hidden: it stops listening.</summary>
+    protected override void OnDisable()
     {
-        if (_sound != null) soundSwitch?.OnValueChanged.RemoveListener(_sound);
-        if (_vibro != null) vibroSwitch?.OnValueChanged.RemoveListener(_vibro);
+        if (_sound != null) soundSwitch?.OnStateChanged.RemoveListener(_sound);
+        if (_vibro != null) vibroSwitch?.OnStateChanged.RemoveListener(_vibro);
     }
 
     public void SoundStateChanged(bool state) => GameSettings.SetSoundOn(Host, state);

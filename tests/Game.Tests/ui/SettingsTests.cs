@@ -5,8 +5,11 @@ namespace Game.Tests.Ui;
 
 public class SettingsTests
 {
-    private static Toggle Switch(ScreensRig rig, string row) =>
-        rig.Windows.GetWindow("SettingsWindow").SceneObject.Transform.Find($"Panel/{row}/Switch")!.SceneObject.GetComponent<Toggle>()!;
+    private static Switch Switch(ScreensRig rig, string row) =>
+        rig.Windows.GetWindow("SettingsWindow").SceneObject.Transform.Find($"Panel/{row}/Switch")!.SceneObject.GetComponent<Switch>()!;
+
+    private static string? Picture(ScreensRig rig, string row, string part) =>
+        rig.Windows.GetWindow("SettingsWindow").SceneObject.Transform.Find($"Panel/{row}/{part}")!.SceneObject.GetComponent<Image>()!.Sprite;
 
     [Fact]
     public void The_switches_mute_the_game_and_stop_the_camera_shake_and_both_survive_a_restart()
@@ -20,10 +23,12 @@ public class SettingsTests
                 rig.StartPlay();
                 rig.Escape();
                 rig.Click("PauseWindow", "SettingsButton");
-                Assert.True(Switch(rig, "SoundRow").IsOn);
-                Assert.True(Switch(rig, "ShakeRow").IsOn);
-                Switch(rig, "SoundRow").OnPointerClick(null!);
-                Switch(rig, "ShakeRow").OnPointerClick(null!);
+                Assert.True(Switch(rig, "SoundRow").State);
+                Assert.True(Switch(rig, "ShakeRow").State);
+                rig.Click("SettingsWindow", "Panel/SoundRow/Switch");
+                rig.Click("SettingsWindow", "Panel/ShakeRow/Switch");
+                Assert.Equal("icons/sound_off", Picture(rig, "SoundRow", "Icon"));
+                Assert.Equal("icons/switch_off", Picture(rig, "SoundRow", "Switch"));
                 Assert.True(AudioSystem.Of(rig.Host).Muted);
                 Assert.False(GameSettings.IsCameraShakeOn(rig.Host));
             }
@@ -34,9 +39,12 @@ public class SettingsTests
                 rig.StartPlay();
                 rig.Escape();
                 rig.Click("PauseWindow", "SettingsButton");
-                Assert.False(Switch(rig, "SoundRow").IsOn);
-                Assert.False(Switch(rig, "ShakeRow").IsOn);
-                Switch(rig, "SoundRow").OnPointerClick(null!);
+                Assert.False(Switch(rig, "SoundRow").State);
+                Assert.False(Switch(rig, "ShakeRow").State);
+                Assert.Equal("icons/shake_off", Picture(rig, "ShakeRow", "Icon"));
+                Assert.True(AudioSystem.Of(rig.Host).Muted); // the switches' own start-up did not undo it
+                Assert.False(GameSettings.IsCameraShakeOn(rig.Host));
+                rig.Click("SettingsWindow", "Panel/SoundRow/Switch");
                 Assert.False(AudioSystem.Of(rig.Host).Muted);
             }
         }
