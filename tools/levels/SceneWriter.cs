@@ -36,6 +36,7 @@ public static class SceneWriter
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
         if (EggPlacement.Group(layout) is { } eggLocations) roots.Add(eggLocations);
         if (TutorialPlacement.Group(layout) is { } tutorial) roots.Add(tutorial);
+        if (HubPlacement.Group(layout) is { } hubRoom) roots.Add(hubRoom);
         if (layout.Map.IsLevel) roots.Add(Instance("win_zone", "WinZone", layout.WinCenter, Quaternion.Identity, layout.WinSize));
         if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
         if (layout.Map.IsLevel) roots.Add(Instance("kill_volume", "KillVolume", layout.KillVolumeCenter, Quaternion.Identity, layout.KillVolumeSize));

@@ -1,0 +1,57 @@
+using Engine.Core;
+using Quillon.Duskmite.Hub;
+using ToolsAndMechanics.UserInterfaceManager;
+
+namespace Game.Tests.Flow;
+
+public class HubRoomTests
+{
+    private const float Dt = 1f / 60f;
+
+    [Theory]
+    [InlineData(0, "WayIn")]
+    [InlineData(1, "StartPoint")]
+    [InlineData(5, "StartPoint")]
+    public void The_cell_starts_by_the_way_in_until_the_tutorial_has_begun(int tutorialStep, string point)
+    {
+        using var f = new GameFlowFixture();
+        GameSaverEntity.Save.Tutorial = new TutorialInfo(tutorialStep, tutorialStep >= 5);
+        f.Host.LoadScene("hub");
+        f.Host.RunFrames(1, Dt);
+        var roots = f.Host.Scenes.ActiveScene.RootObjects;
+        var expected = point == "WayIn" ? roots.Single(o => o.Name == "HubRoom").Transform.Find("WayIn")! : roots.Single(o => o.Name == point).Transform;
+        var cell = PlayerEntity.Instance!;
+        Assert.True(System.Numerics.Vector3.Distance(expected.Position, cell.Transform.Position) < 0.6f, $"{cell.Transform.Position} near {expected.Position}");
+    }
+
+    [Fact]
+    public void The_menu_pad_opens_the_hub_window_once_per_visit()
+    {
+        using var f = new GameFlowFixture();
+        GameSaverEntity.Save.Tutorial = new TutorialInfo(5, true);
+        var host = f.Host;
+        host.LoadScene("hub");
+        host.RunFrames(3, Dt);
+        var windows = WindowsController.Instance!;
+        windows.SetWindow("GameWindow", true); // walking around the room
+        host.RunFrames(2, Dt);
+        var pad = host.FindObjectOfType<HubWindowCaller>()!;
+        var cell = PlayerEntity.Instance!;
+        var away = cell.Transform.Position;
+
+        cell.Transform.Position = pad.Transform.Position + new System.Numerics.Vector3(0, 1, 0);
+        host.RunFrames(3, Dt);
+        Assert.Equal("HubWindow", windows.FrontWindow!.SceneObject.Name);
+
+        windows.SetWindow("GameWindow", true);
+        host.RunFrames(5, Dt);
+        Assert.Equal("GameWindow", windows.FrontWindow!.SceneObject.Name); // still on the pad: not again
+
+        cell.Transform.Position = away;
+        host.RunFrames(3, Dt);
+        cell.Transform.Position = pad.Transform.Position + new System.Numerics.Vector3(0, 1, 0);
+        host.RunFrames(3, Dt);
+        Assert.Equal("HubWindow", windows.FrontWindow!.SceneObject.Name);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
