@@ -12,4 +12,5 @@ public enum LevelMarker
     Food,
     Crate,
     Morsel,
+    Barrel,
 }

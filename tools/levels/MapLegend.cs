@@ -10,7 +10,7 @@ namespace Levels;
 ///  '1'..'9'  a box or wall top at that height           'T'  tower (12)
 ///  '^' 'v' '&lt;' '&gt;'  ramp rising north, south, west, east between its neighbours
 ///  'S' start   'W' win zone   'e' enemy place   'g' egg place   'h' hazard place   'f' food place
-///  'c' a crate to strike   'm' a morsel to eat (all on floor)
+///  'c' a crate to strike   'm' a morsel to eat   'b' a barrel place (all on floor)
 /// </code>
 /// </summary>
 public static class MapLegend
@@ -44,6 +44,7 @@ public static class MapLegend
         'f' => Floor(symbol, LevelMarker.Food),
         'c' => Floor(symbol, LevelMarker.Crate),
         'm' => Floor(symbol, LevelMarker.Morsel),
+        'b' => Floor(symbol, LevelMarker.Barrel),
         _ => throw new FormatException($"{where}: unknown map character '{symbol}'."),
     };
 

@@ -30,7 +30,7 @@ public static class SceneWriter
             Group("Anchors", layout.Anchors.Where(a => PropOf(a, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
         var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null && !TutorialPlacement.Holds(a, layout.Name)).ToList();
-        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => HazardPlacement.TemplateAt(a, layout.Name) is { } h ? HazardPlacement.Instance(h, a, Vec) : Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         else roots.Insert(4, Instance("hub_flow", "HubFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
@@ -68,9 +68,11 @@ public static class SceneWriter
     /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
     public static string? PropOf(LevelMarker marker, string levelName) => PropOf(marker);
 
-    /// <summary>The template at an anchor: a prop, or the few enemies and fleeters a level starts with (<see cref="EnemyPlacement"/>).</summary>
+    /// <summary>The template at an anchor: a prop, the few enemies and fleeters a level starts with (<see cref="EnemyPlacement"/>), or a hazard (<see cref="HazardPlacement"/>).</summary>
     public static string? PropOf(LevelAnchor anchor, string levelName) =>
-        anchor.Marker is LevelMarker.Enemy or LevelMarker.Food ? EnemyPlacement.PlacedAt(anchor, levelName) : PropOf(anchor.Marker, levelName);
+        anchor.Marker is LevelMarker.Enemy or LevelMarker.Food ? EnemyPlacement.PlacedAt(anchor, levelName)
+        : anchor.Marker is LevelMarker.Hazard or LevelMarker.Barrel ? HazardPlacement.TemplateAt(anchor, levelName)
+        : PropOf(anchor.Marker, levelName);
 
     /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
     private static Quaternion RotationOf(LevelMarker marker) =>

@@ -21,13 +21,18 @@ public sealed class LevelBot
     private readonly IReadOnlyList<Vector3> _road;
     private readonly Vector3 _winMin, _winMax;
 
-    public LevelBot(GameHost host, LevelLayout layout)
+    /// <param name="healthPool">
+    /// A larger health for the run, as the level plan allows (the bot keeps to the planned road and crosses
+    /// the hot strips and traps on it that a player steers round); none keeps the cell's own.
+    /// </param>
+    public LevelBot(GameHost host, LevelLayout layout, float? healthPool = null)
     {
         _host = host;
         _joystick = host.FindObjectOfType<Joystick>() ?? throw new InvalidOperationException($"{layout.Name}: no joystick");
         _camera = host.FindObjectOfType<CameraController>() ?? throw new InvalidOperationException($"{layout.Name}: no camera controller");
         _cell = host.FindObjectOfType<PlayerMovementComponent>() ?? throw new InvalidOperationException($"{layout.Name}: no player cell");
         _road = layout.Route;
+        if (healthPool is float pool) _cell.player?.Health?.SetMaxHealth(pool, true);
         _winMin = layout.WinCenter - layout.WinSize / 2f;
         _winMax = layout.WinCenter + layout.WinSize / 2f;
     }

@@ -40,7 +40,7 @@ public class LevelRoadTests
             foreach (var egg in EggPlacement.Chosen(Sources.Layout(plan.Name))) GameSaverEntity.Save.EggLocationsData[EggPlacement.IdOf(plan.Name, egg)] = new EggLocationData(true, true);
             fixture.Host.LoadScene(plan.Name);
             fixture.Host.RunFrames(2, CellTestRig.Dt);
-            var bot = new LevelBot(fixture.Host, Sources.Layout(plan.Name));
+            var bot = new LevelBot(fixture.Host, Sources.Layout(plan.Name), healthPool: 300f);
             if (bot.Run(maxSeconds: 400f)) report.Add($"{plan.Name}: {bot.SecondsTaken:0} s");
             else failures.Add($"{plan.Name}: {bot.Failure}");
         }
