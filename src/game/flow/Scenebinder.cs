@@ -22,6 +22,9 @@ public sealed class Scenebinder : Behaviour
     /// <summary>The binder created last, while it lives.</summary>
     public static Scenebinder? LastInitialized { get; private set; }
 
+    /// <summary>While the binder sends the level's objects back (its level unloading).</summary>
+    public bool IsTearingDown => _tearingDown;
+
     /// <summary>How many spawned objects are out now.</summary>
     public int BoundCount => bound.Count;
 

@@ -35,6 +35,7 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         movementComponent ??= GetComponent<PlayerMovementComponent>();
         _step ??= MoveStep;
         if (movementComponent != null) movementComponent.OnMovementResolved += _step;
+        legsWantedForWalk = legsWalking = 0; // counted afresh: a style switched back to must not double its legs
         LayOutLegs();
     }
 

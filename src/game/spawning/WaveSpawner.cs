@@ -37,6 +37,9 @@ public class WaveSpawner : Behaviour, ISpawner
 
     public IReadOnlyList<SpawnPoint> SpawnPoints => _spawnPoints;
 
+    /// <summary>Whether the level is going away (its scene binder is sending the soldiers back to the pool).</summary>
+    public bool IsLevelGoing => IsDestroyed || _sceneBinder is { IsTearingDown: true };
+
     /// <summary>Whether a group is still waiting to spawn.</summary>
     public bool IsSpawning
     {

@@ -187,10 +187,15 @@ public class WavesController : Behaviour, IContentChecked
         }
     }
 
-    private void OnCurrentWaveProgress(float progress) => OnWaveProgressChanged(progress);
+    private void OnCurrentWaveProgress(float progress)
+    {
+        if (!IsLevelGoing) OnWaveProgressChanged(progress);
+    }
 
     private void OnCurrentWaveCleared()
     {
+        // A level going away sends its soldiers back to the pool: that is no victory, nothing goes on or is saved.
+        if (IsLevelGoing) return;
         if (_inStart)
         {
             _clearPending = true;
@@ -198,6 +203,8 @@ public class WavesController : Behaviour, IContentChecked
         }
         CompleteCurrentWave();
     }
+
+    private bool IsLevelGoing => IsDestroyed || _spawner is { IsLevelGoing: true };
 
     private void FinishPendingClears()
     {

@@ -162,4 +162,28 @@ public class EggLevelRunTests
             Assert.False(host.FindObjectOfType<WinZoneGate>()!.IsShut);
         }
     }
+
+    [Fact]
+    public void Leaving_the_level_during_the_last_wave_saves_nothing_as_cleared()
+    {
+        using var fixture = new GameFlowFixture();
+        var host = fixture.Host;
+        var run = new EggLevelRun(host, "level_03");
+        var location = run.Locations[0];
+        var waves = location.WavesController!;
+        run.MoveCellTo(location.Transform.Position);
+        run.StartDefence(location);
+        while (waves.WaveIndex < waves.WavesCount - 1)
+        {
+            host.RunFrames(6, CellTestRig.Dt);
+            if (!waves.Spawner!.IsSpawning) foreach (var e in run.WaveEnemies(location)) e.HealthSystem!.TakeMassiveDamage();
+        }
+        host.RunSeconds(6f, CellTestRig.Dt);
+        Assert.NotEmpty(run.WaveEnemies(location));
+
+        host.LoadScene("level_03"); // a restart: the soldiers go back to the pool with the old scene
+        host.RunFrames(2, CellTestRig.Dt);
+        Assert.False(GameSaverEntity.Save.GetEggLocationData(location.ID).IsWavesCleared);
+        Assert.True(host.FindObjectOfType<WinZoneGate>()!.IsShut);
+    }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Desktop;
+using Engine.Core;
+using static CellMovementStyleSwitcher;
+
+namespace Bench;
+
+/// <summary>
+/// Pictures of the cell's three movement styles in the real window (under a virtual screen:
+/// <c>STYLE_SHOTS=/tmp/styles xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/bench -- styles-window</c>):
+/// level 1, the cell crawling up the road on the joystick for a second in each style.
+/// </summary>
+public sealed class StylesWindowBenchmark : IBenchmark
+{
+    private const float Dt = 1f / 60f;
+
+    public string Name => "styles-window";
+
+    public void Run()
+    {
+        string? folder = Environment.GetEnvironmentVariable("STYLE_SHOTS");
+        if (!DisplayCheck.HasDisplay() || string.IsNullOrEmpty(folder))
+        {
+            Console.WriteLine("styles-window: skipped (needs a DISPLAY and STYLE_SHOTS set to a folder)");
+            return;
+        }
+        Directory.CreateDirectory(folder);
+        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-styles-" + Guid.NewGuid());
+        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
+        using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5 }))
+        using (var view = new GameView(host, window))
+        {
+            host.LoadScene("level_01");
+            for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
+            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
+            var cell = HarmlessCell.Of(host, "level_01");
+            var switcher = cell.GetComponent<CellMovementStyleSwitcher>()!;
+            var stick = host.FindObjectOfType<Engine.UI.Joystick>()!;
+            foreach (var style in new[] { MovementStyle.Walker, MovementStyle.Medusae, MovementStyle.Dolphin })
+            {
+                switcher.SwitchTo(style);
+                for (int i = 0; i < 60; i++)
+                {
+                    stick.Press(new Vector2(0.3f, 1));
+                    view.Frame(Dt, capture: false);
+                }
+                stick.Press(new Vector2(0.3f, 1));
+                Png.Save(view.Frame(Dt, capture: true)!, Path.Combine(folder, $"style_{style.ToString().ToLowerInvariant()}.png"));
+                Console.WriteLine($"saved style_{style.ToString().ToLowerInvariant()}.png");
+            }
+            stick.Release();
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
