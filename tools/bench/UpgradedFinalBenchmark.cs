@@ -13,7 +13,10 @@ namespace Bench;
 /// (it cannot be hurt, eat or strike). Measured: logic per frame and bytes per frame, first with one
 /// soldier sent back to the pool every half second (the spawners keep replacing them), then steady (no
 /// one goes: nothing to replace). Goals: ≤ 1 ms per frame, 0 bytes per steady frame. Also the cost of a
-/// level change reaching every living soldier of a kind at once.
+/// level change reaching every living soldier of a kind at once. PROBE=logic|wake|block|nest|noproj switches
+/// one part off for the steady runs (the hatches' logic, their wake spheres, their blocking triggers, the
+/// nest, the projectile shooters' guns), to see what the bytes come with; SAMPLE_ALLOCATIONS=frames names
+/// the allocated types over a long steady run; NO_AREA_SPAWNERS=1 places none.
 /// </summary>
 public sealed class UpgradedFinalBenchmark : IBenchmark
 {
@@ -73,7 +76,8 @@ public sealed class UpgradedFinalBenchmark : IBenchmark
             if (probe == "block") foreach (var h in hatches) h.playerDetector!.GetComponent<Engine.Physics.SphereCollider>()!.Enabled = false;
             if (probe == "nest") nest.SetActive(false);
             if (probe == "noproj") foreach (var g in host.FindObjectsOfType<EnemyShooterProjAttackHandler>()) g.Enabled = false;
-            Measure(host, "steady (no one goes)", () => Play(Frames, kill: false));
+            Measure(host, "the first 20 s after the last replacement", () => Play(Frames, kill: false));
+            Measure(host, "steady (no one goes, the last replaced ones have arrived)", () => Play(Frames, kill: false));
             if (Environment.GetEnvironmentVariable("SAMPLE_ALLOCATIONS") is { } sampleFrames)
             {
                 // Where the steady bytes come from: allocation samples over a long steady run.
@@ -121,7 +125,7 @@ public sealed class UpgradedFinalBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(GameHost host, string what, Action play)
+    private static void Measure(GameHost host, string what, Action play, int frames = Frames)
     {
         int before = host.FindObjectsOfType<EnemyLogic>().Count();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -130,6 +134,6 @@ public sealed class UpgradedFinalBenchmark : IBenchmark
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int after = host.FindObjectsOfType<EnemyLogic>().Count();
-        Console.WriteLine($"{Level} at its peak, {what}: {sw.Elapsed.TotalMilliseconds / Frames:0.000} ms per frame, {bytes / (double)Frames:0.0} bytes per frame over {Frames} frames; {before} → {after} enemies alive");
+        Console.WriteLine($"{Level} at its peak, {what}: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms per frame, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; {before} → {after} enemies alive");
     }
 }

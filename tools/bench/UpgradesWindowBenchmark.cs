@@ -32,7 +32,11 @@ public sealed class UpgradesWindowBenchmark : IBenchmark
         {
             Final(window, Path.Combine(dir, "final"));
             string? shots = Environment.GetEnvironmentVariable("UPGRADE_SHOTS");
-            if (!string.IsNullOrEmpty(shots)) Ranks(window, Path.Combine(dir, "ranks"), shots);
+            if (!string.IsNullOrEmpty(shots))
+            {
+                Ranks(window, Path.Combine(dir, "ranks"), shots);
+                Spawners(window, Path.Combine(dir, "spawners"), shots);
+            }
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
@@ -87,6 +91,37 @@ public sealed class UpgradesWindowBenchmark : IBenchmark
         for (int i = 0; i < 20; i++) view.Frame(Dt, capture: false);
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "ranks.png");
+        Png.Save(view.Frame(Dt, capture: true)!, path);
+        Console.WriteLine($"saved {path}");
+    }
+
+    /// <summary>Level 15 as built: the cell coming up to a nest (the egg pops up, the brood hatches), and past a hatch (soldiers climb out behind it, seen once the cell turns back).</summary>
+    private static void Spawners(Desktop.GameWindow window, string data, string folder)
+    {
+        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
+        using var view = new GameView(host, window);
+        host.LoadScene("level_15");
+        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
+        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // only what the hatches and the nest bring
+        for (int i = 0; i < 20; i++) view.Frame(Dt, capture: false);
+        var cell = HarmlessCell.Of(host, "level_15");
+        var nest = host.FindObjectsOfType<EggSpawner>().OrderBy(n => n.Transform.Position.Z).First();
+        cell.Transform.Position = nest.Transform.Position + new Vector3(4f, 1.2f, -10f);
+        for (int i = 0; i < 50; i++) view.Frame(Dt, capture: false);
+        Directory.CreateDirectory(folder);
+        Save(view, Path.Combine(folder, "nest_hatched.png"));
+
+        var hatch = host.FindObjectsOfType<Spawner>().Where(s => s.activatable != null && s is not EggSpawner).OrderBy(s => s.Transform.Position.Z).First();
+        cell.Transform.Position = hatch.Transform.Position + new Vector3(0f, 1.2f, 12f);
+        for (int i = 0; i < 30; i++) view.Frame(Dt, capture: false);
+        cell.Transform.Position = hatch.Transform.Position + new Vector3(0f, 1.2f, 5f);
+        for (int i = 0; i < 40; i++) view.Frame(Dt, capture: false);
+        Save(view, Path.Combine(folder, "hatch_soldiers_out.png"));
+    }
+
+    private static void Save(GameView view, string path)
+    {
         Png.Save(view.Frame(Dt, capture: true)!, path);
         Console.WriteLine($"saved {path}");
     }

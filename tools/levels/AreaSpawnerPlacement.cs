@@ -16,7 +16,7 @@ public static class AreaSpawnerPlacement
     /// <summary>Per level: "anchor kind [pool entry]" separated by ";"; kind is hatch or nest.</summary>
     public static readonly IReadOnlyDictionary<string, string> Levels = new Dictionary<string, string>
     {
-        ["level_15"] = "enemy_02 hatch; enemy_05 hatch EnemyShooter; enemy_11 nest; enemy_16 hatch; enemy_21 hatch EnemyShooterProj; enemy_24 nest; enemy_28 hatch",
+        ["level_15"] = "enemy_02 hatch; enemy_05 hatch EnemyShooter; enemy_13 nest; enemy_16 hatch; enemy_21 hatch EnemyShooterProj; enemy_24 nest; enemy_28 hatch",
         ["level_16"] = "enemy_04 hatch; enemy_10 nest; enemy_17 hatch EnemyShooter; enemy_20 hatch",
         ["level_17"] = "enemy_03 hatch; enemy_06 nest; enemy_07 hatch EnemyShooter; enemy_10 hatch",
         ["level_18"] = "enemy_05 hatch; enemy_09 hatch EnemyShooter; enemy_12 nest; enemy_17 hatch",
