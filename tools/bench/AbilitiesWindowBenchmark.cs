@@ -55,7 +55,6 @@ public sealed class AbilitiesWindowBenchmark : IBenchmark
             host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
             Run(40);
             var cell = HarmlessCell.Of(host, "level_03");
-            cell.GetComponent<PlayerMovementComponent>()!.Enabled = false;
             cell.GetComponent<Hunger>()!.Enabled = false;
             host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
             foreach (var e in host.FindObjectsOfType<EnemyLogic>()) e.SceneObject.Despawn(false);
@@ -69,6 +68,8 @@ public sealed class AbilitiesWindowBenchmark : IBenchmark
             defend.Buttons.Single(b => b.AbilityType == type).BaseButton!.Click();
             if (type == EggAbilityType.Turret) Save("defend_window_picked");
             defend.StartButton!.Click();
+            // The cell steps back so the egg and its rings are in view.
+            cell.Transform.Position = location.Transform.Position + new Vector3(0f, 1f, -4f);
             var ability = location.EggAbilitiesAdder!.Abilities[(int)type];
             // The first wave comes up to the egg.
             Run(240);

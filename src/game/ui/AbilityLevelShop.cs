@@ -25,6 +25,8 @@ public class AbilityLevelShop : Behaviour
 
     private Action<int>? _dnaChanged;
     private PlayerResourcesManager? _listened;
+    private Color _costColor;
+    private bool _costColorTaken;
 
     /// <summary>The rows of the card's ability at the window's location, or none.</summary>
     public IEggAbilityConfig? Config
@@ -82,9 +84,13 @@ public class AbilityLevelShop : Behaviour
         if (_levelLabel != null) _levelLabel.Content = LevelPrefix + (level + 1).ToString(CultureInfo.InvariantCulture);
         if (_valuesLabel != null) _valuesLabel.Content = config.Row(level)?.Describe() ?? "";
         var next = config.Row(level + 1);
-        if (_costLabel != null) _costLabel.Content = next == null ? "MAX" : "UPGRADE  " + next.Cost.ToString(CultureInfo.InvariantCulture) + " DNA";
-        if (_buyButton == null) return;
         int dna = _resources?.GetValuePers(ResourceKeys.DNA) ?? 0;
-        _buyButton.Interactable = next != null && dna >= next.Cost;
+        bool buyable = next != null && dna >= next.Cost;
+        if (_buyButton != null) _buyButton.Interactable = buyable;
+        if (_costLabel == null) return;
+        _costLabel.Content = next == null ? "MAX" : "UPGRADE  " + next.Cost.ToString(CultureInfo.InvariantCulture) + " DNA";
+        // A price the dna does not cover reads faded, like its button.
+        if (!_costColorTaken) (_costColor, _costColorTaken) = (_costLabel.Color, true);
+        _costLabel.Color = buyable ? _costColor : _costColor with { A = _costColor.A * 0.45f };
     }
 }
