@@ -46,19 +46,24 @@ public sealed class ScreensBenchmark : IBenchmark
         double first = sw.Elapsed.TotalMilliseconds;
         windows.SetPreviousWindow(true);
         host.Step(1f / 60f);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var times = new double[Openings];
-        int rows = 0;
+        int rows = 0, worstAt = 0, gcAtWorst = 0;
         for (int i = 0; i < Openings; i++)
         {
+            int gcs = GC.CollectionCount(0);
             sw.Restart();
             windows.SetWindow(data, false);
             host.UiLayout.Update();
             sw.Stop();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            if (times[i] >= times[worstAt]) { worstAt = i; gcAtWorst = GC.CollectionCount(0) - gcs; }
             rows = windows.GetWindow<UpgradeWindow>("UpgradeWindow")!.UpgradeUiRows.Count;
             windows.SetPreviousWindow(true);
             host.Step(1f / 60f); // the closed rows go at the end of the frame
         }
+        long perOpening = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Openings;
+        Console.WriteLine($"slowest opening: number {worstAt + 1}, {gcAtWorst} garbage collection(s) during it; {perOpening / 1024.0:0.0} KB allocated per opening and closing");
         Array.Sort(times);
         Console.WriteLine($"opening the upgrade window ({rows} rows): first {first:0.000} ms (window made), then median {times[Openings / 2]:0.000} ms, 95th percentile {times[Openings * 95 / 100]:0.000} ms, worst {times[^1]:0.000} ms ({Openings} openings)");
     }
