@@ -21,13 +21,26 @@ public sealed class HudBenchmark : IBenchmark
 
     public void Run()
     {
-        var (baseMs, baseBytes) = Measure(hud: false, counting: false);
-        var (ms, bytes) = Measure(hud: true, counting: false);
-        var (countBaseMs, countBaseBytes) = Measure(hud: false, counting: true);
-        var (countMs, countBytes) = Measure(hud: true, counting: true);
+        Measure(hud: true, counting: true); // the first run pays for loading and compiling
+        var (baseMs, baseBytes) = Best(hud: false, counting: false);
+        var (ms, bytes) = Best(hud: true, counting: false);
+        var (countBaseMs, countBaseBytes) = Best(hud: false, counting: true);
+        var (countMs, countBytes) = Best(hud: true, counting: true);
         Console.WriteLine($"steady frame with HUD: {ms:0.0000} ms, without: {baseMs:0.0000} ms, HUD: {ms - baseMs:0.0000} ms");
         Console.WriteLine($"bytes per steady frame: {bytes:0.0} with HUD, {baseBytes:0.0} without");
         Console.WriteLine($"with a counter change every second: HUD {countMs - countBaseMs:0.0000} ms per frame, {countBytes - countBaseBytes:0.0} bytes per frame more than without HUD");
+    }
+
+    // The quickest of three runs: the machine is shared, and the difference sought is small.
+    private static (double Ms, double Bytes) Best(bool hud, bool counting)
+    {
+        var best = Measure(hud, counting);
+        for (int i = 0; i < 2; i++)
+        {
+            var run = Measure(hud, counting);
+            if (run.Ms < best.Ms) best = run;
+        }
+        return best;
     }
 
     private static (double Ms, double Bytes) Measure(bool hud, bool counting)

@@ -12,7 +12,7 @@ namespace Bench;
 /// out of a frame), distinct error and warning lines with counts, scene objects alive, pooled instances,
 /// and managed memory after a full collection. <c>SOAK_LEVELS=level_03,hub</c> plays only those;
 /// <c>SOAK_SECONDS</c> changes the time per level; <c>SOAK_DEVELOPMENT</c> plays a development build;
-/// <c>SOAK_MORTAL</c> lets the cell die, and strikes it down at 15 s and 30 s (first death revived, the next one plays the level again);
+/// <c>SOAK_MORTAL</c> lets the cell die, and strikes it down at 15 s and 30 s of a level (not in the hub, not when "natural"; first death revived, the next one plays the level again);
 /// <c>SOAK_FLOW</c> starts as the game starts and lets the win screen's NEXT choose each following level.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
@@ -36,6 +36,7 @@ public sealed class SoakBenchmark : IBenchmark
             Console.WriteLine("level      exc  err  warn  objects(active)  pooled(out)  MB   road");
             var details = new List<string>();
             bool mortal = Environment.GetEnvironmentVariable("SOAK_MORTAL") != null;
+            bool strike = Environment.GetEnvironmentVariable("SOAK_MORTAL") != "natural";
             bool flow = Environment.GetEnvironmentVariable("SOAK_FLOW") != null;
             if (flow) StartAsTheGame(host, sources);
             for (int turn = 0; turn < names.Count; turn++)
@@ -68,7 +69,7 @@ public sealed class SoakBenchmark : IBenchmark
                     if (f % 30 == 0) Guard(thrown, () => defences += AnswerDefenceWindow(host, turn));
                     if (f % 30 == 15) Guard(thrown, () => hubWindows += AnswerHubWindow(host));
                     // Struck down at 15 s and again at 30 s of the level, if nothing has done it by then.
-                    if (mortal && (f == 900 || f == 1800)) Guard(thrown, () => host.FindObjectOfType<PlayerEntity>()?.Health?.TakeMassiveDamage());
+                    if (mortal && strike && level != HubPlacement.Hub && (f == 900 || f == 1800)) Guard(thrown, () => host.FindObjectOfType<PlayerEntity>()?.Health?.TakeMassiveDamage());
                     if (mortal && f % 30 == 20 && host.FindObjectOfType<DefeatWindowLogic>() is { } defeat)
                     {
                         deaths++;
@@ -88,11 +89,11 @@ public sealed class SoakBenchmark : IBenchmark
                 var logic = host.FindObjectOfType<LevelLogic>();
                 details.Add($"{level}: playing {logic?.IsPlaying}, spawner {(logic?.Spawner?.IsSpawnerEnabled == true ? "on" : "off")}, {host.FindObjectsOfType<EnemyLogic>().Length} enemies alive");
                 if (bot != null) road = $"{bot.RoadPoint}/{bot.RoadPoints}";
+                if (bot != null) details.Add($"{level}: the cell ended the drive at {bot.Position:0.0}{Near(host, bot.Position)}");
                 if (defences > 0) road += $", {defences} egg defence(s) started";
                 if (hubWindows > 0) road += $", hub window answered {hubWindows}×";
                 if (deaths > 0) road += $", died {deaths}×";
                 if (bot != null && level != HubPlacement.Hub) Guard(thrown, () => road += ", " + Finish(host, sources.Layout(level)));
-                if (bot != null) details.Add($"{level}: the cell ended at {bot.Position:0.0}{Near(host, bot.Position)}");
                 if (host.FindObjectOfType<PlayerEntity>()?.Health is { IsDead: true }) road += " dead";
 
                 int hookFailures = lines.Count(e => e.Level == LogLevel.Error && e.Text.Contains(" failed: ", StringComparison.Ordinal));

@@ -6,7 +6,8 @@ namespace Quillon.Duskmite.Hub;
 
 /// <summary>
 /// The hub scene's windows and exit: on its first frame the hub window is shown; the upgrade window
-/// can be opened from it; leaving loads the level at the saved queue position.
+/// can be opened from it; leaving loads the level at the saved queue position. The room is calm: the
+/// cell does not starve in it (there is nothing to eat, and no defeat screen would end a death there).
 /// </summary>
 public class Hub : Behaviour
 {
@@ -18,9 +19,11 @@ public class Hub : Behaviour
     private WindowData? windowHub = null;
     private WindowData? windowUpg = null;
 
-    /// <summary>First frame of the hub: the hub window, closing whatever was in front.</summary>
+    /// <summary>First frame of the hub: the cell's hunger stops, then the hub window, closing whatever was in front.</summary>
     protected override void OnStart()
     {
+        var hunger = Host.FindObjectOfType<Hunger>();
+        if (hunger != null) hunger.Enabled = false;
         Open(windowHub, nameof(windowHub));
         Input?.InterruptInput();
     }

@@ -54,4 +54,30 @@ public class HubRoomTests
         Assert.Equal("HubWindow", windows.FrontWindow!.SceneObject.Name);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void The_cell_does_not_starve_in_the_hub_room_and_hungers_again_in_the_level_after_it()
+    {
+        // The hub has no end-game screen: a cell starving there lay dead with no way on.
+        using var f = new GameFlowFixture();
+        GameSaverEntity.Save.Tutorial = new TutorialInfo(5, true);
+        var host = f.Host;
+        host.LoadScene("hub");
+        host.RunFrames(3, Dt);
+        WindowsController.Instance!.SetWindow("GameWindow", true); // walking around the room
+        var health = PlayerEntity.Instance!.Health!;
+        float full = health.CurrentHealth;
+        host.RunSeconds(30f, Dt);
+        Assert.Equal(full, health.CurrentHealth);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+
+        host.LoadScene("level_01");
+        host.RunFrames(2, Dt);
+        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        host.RunFrames(3, Dt);
+        var levelHealth = PlayerEntity.Instance!.Health!;
+        float before = levelHealth.CurrentHealth;
+        host.RunSeconds(5f, Dt);
+        Assert.True(levelHealth.CurrentHealth < before, $"the level's cell kept {levelHealth.CurrentHealth} of {before}");
+    }
 }
