@@ -68,6 +68,7 @@ public sealed class ShootersWindowBenchmark : IBenchmark
         }
         for (int i = 0; i < 120; i++) view.Frame(Dt, capture: false);
         double render = 0;
+        var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
         {
@@ -75,6 +76,9 @@ public sealed class ShootersWindowBenchmark : IBenchmark
             render += view.LastRenderCpuSeconds;
         }
         clock.Stop();
+        var cpu1 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        // The software rasteriser's threads count too: the work a frame costs, which a busy machine does not change.
+        Console.WriteLine($"  process CPU {(cpu1 - cpu0).TotalMilliseconds / Frames:0.0} ms per frame (all threads), load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         int shots = guns.Sum(g => g.ShotsFired);
         Console.WriteLine($"level_02 1280x720, shadows on, {count} shooters firing: {Frames / clock.Elapsed.TotalSeconds:0.0} FPS, renderer CPU {render / Frames * 1000:0.00} ms/frame, {shots} shots so far");
         if (string.IsNullOrEmpty(folder)) return;

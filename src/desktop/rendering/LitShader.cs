@@ -13,7 +13,7 @@ internal sealed unsafe class LitShader : IDisposable
     public const int ShadowSlot = 10;
 
     private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogDensity;
-    private readonly int _lightViewProj, _shadowMap, _shadowTexel, _rim, _emission, _glow;
+    private readonly int _lightViewProj, _shadowMap, _rim, _emission, _glow;
     private Surface _last = new(-1, new Vector3(-1), new Vector4(-1));
     private Material _material;
 
@@ -32,7 +32,6 @@ internal sealed unsafe class LitShader : IDisposable
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         _lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         _rim = Raylib.GetShaderLocation(Shader, "rimColor");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _glow = Raylib.GetShaderLocation(Shader, "glow");
@@ -57,7 +56,6 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, l.FogDensity, ShaderUniformDataType.Float);
         if (_lightViewProj >= 0) Raylib.SetShaderValueMatrix(Shader, _lightViewProj, lightViewProj);
         if (_shadowMap >= 0) Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
-        if (_shadowTexel >= 0) Raylib.SetShaderValue(Shader, _shadowTexel, 1f / shadowSize, ShaderUniformDataType.Float);
     }
 
     /// <summary>Per draw: emission, rim and glow; uploads only what changed.</summary>

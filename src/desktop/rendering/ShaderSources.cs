@@ -49,7 +49,6 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;   // exponential, per metre
         uniform sampler2DShadow shadowMap;  // compares in the lookup, filtered over 2×2 texels
-        uniform float shadowTexel;
         uniform vec3 emission;
         uniform vec4 rimColor;      // rgb, sharpness in a
         uniform float glow;         // flat only: 1 fades to nothing in fog (drawn additively), 0 fades to the fog colour
@@ -61,13 +60,10 @@ internal static class ShaderSources
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.003 * (1.0 - dot(n, -lightDir)), 0.001);
-            float z = p.z - bias;
-            float h = shadowTexel * 0.5;
-            float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), z))
-                      + texture(shadowMap, vec3(p.xy + vec2(h, -h), z))
-                      + texture(shadowMap, vec3(p.xy + vec2(-h, h), z))
-                      + texture(shadowMap, vec3(p.xy + vec2(h, h), z));
-            return lit * 0.25;
+            // One lookup: the map's linear filter already compares and blends the 2×2 texels around the
+            // point. (Four lookups half a texel apart looked the same at play distance and cost the
+            // software rasteriser about a fifth of the frame's work.)
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
         #endif
 
