@@ -13,7 +13,7 @@ namespace Bench;
 /// and managed memory after a full collection. <c>SOAK_LEVELS=level_03,hub</c> plays only those;
 /// <c>SOAK_SECONDS</c> changes the time per level; <c>SOAK_DEVELOPMENT</c> plays a development build;
 /// <c>SOAK_MORTAL</c> lets the cell die, and strikes it down at 15 s and 30 s of a level (not in the hub, not when "natural"; first death revived, the next one plays the level again);
-/// <c>SOAK_FLOW</c> starts as the game starts and lets the win screen's NEXT choose each following level.
+/// <c>SOAK_FLOW</c> starts as the game starts and lets the win screen's NEXT choose each following level (the hub visited after every fourth).
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
 {
@@ -111,7 +111,10 @@ public sealed class SoakBenchmark : IBenchmark
                 foreach (var g in lines.Where(e => e.Level >= LogLevel.Warning).GroupBy(e => (e.Level, First(e.Text))))
                     details.Add($"{level}: {g.Key.Level} ×{g.Count()}: {g.Key.Item2}");
                 details.Add($"{level}: pools {pools}");
-                if (flow) Guard(thrown, () => host.FindObjectOfType<WinWindowLogic>()?.NextClicked());
+                // A flow run visits the hub after every fourth level (PLAY there goes on with the queue).
+                if (flow && level == HubPlacement.Hub) Guard(thrown, () => host.FindObjectOfType<Quillon.Duskmite.Hub.Hub>()?.Exit());
+                else if (flow && turn % 4 == 3) Guard(thrown, () => LevelManager.Instance?.GoToHub());
+                else if (flow) Guard(thrown, () => host.FindObjectOfType<WinWindowLogic>()?.NextClicked());
                 foreach (var t in thrown.Skip(before).GroupBy(t => t)) details.Add($"{level}: thrown on leaving ×{t.Count()}: {t.Key}");
                 foreach (var egg in host.FindObjectsOfType<EggLocation>(includeInactive: true))
                     details.Add($"{level}: egg place {egg.ID} at {egg.Transform.Position:0.0}: {(egg.WavesController?.IsStarted == true ? "waves on" : egg.IsCleared ? "cleared" : "waves not on")}, egg {(egg.EggTargetPlace?.CurrentEgg != null ? "laid" : "not laid")}");
