@@ -11,6 +11,7 @@ public sealed class AudioSource : Behaviour, IContentChecked
 {
     private ISound? _sound;
     private float _volume = 1f;
+    private Func<string>? _userText;
 
     /// <summary>Content-relative path of the sound file, e.g. "sounds/bite.wav".</summary>
     public string Clip { get; set; } = "";
@@ -43,7 +44,7 @@ public sealed class AudioSource : Behaviour, IContentChecked
             Host.Log.Warning($"AudioSource on '{SceneObject.Name}' has no clip to play.");
             return;
         }
-        _sound = System.GetSound(Clip, $"AudioSource on '{SceneObject.Name}'");
+        _sound = System.GetSound(Clip, _userText ??= () => $"AudioSource on '{SceneObject.Name}'");
         if (_sound == null) return;
         _sound.Play(System.EffectiveVolume(_volume), Loop);
         System.Started(this, _sound);

@@ -74,12 +74,17 @@ public sealed class AudioSystem
     public float EffectiveVolume(float volume) => _muted ? 0f : Math.Clamp(volume, 0f, 1f) * _masterVolume;
 
     /// <summary>The sound of a content-relative file ("sounds/hit.wav"), loaded once; null (and one error line) when missing.</summary>
-    public ISound? GetSound(string clip, string user)
+    public ISound? GetSound(string clip, string user) => GetSound(clip, user, null);
+
+    /// <summary>As <see cref="GetSound(string, string)"/>, the user's name made only for the error line (no text per play).</summary>
+    public ISound? GetSound(string clip, Func<string> user) => GetSound(clip, null, user);
+
+    private ISound? GetSound(string clip, string? user, Func<string>? userText)
     {
         if (_sounds.TryGetValue(clip, out var sound)) return sound;
         string path = Path.Combine(_host.Options.ContentRoot, clip);
         sound = _backend.Load(path);
-        if (sound == null) _host.Log.Error($"Sound '{clip}' of {user} not found at {path}.");
+        if (sound == null) _host.Log.Error($"Sound '{clip}' of {user ?? userText?.Invoke()} not found at {path}.");
         _sounds[clip] = sound;
         return sound;
     }
