@@ -15,7 +15,7 @@ public class EnemyUpgradeModuleTests
     public static TheoryData<string, string, int> KindsAndLevels()
     {
         var data = new TheoryData<string, string, int>();
-        foreach (var (entry, id) in new[] { ("EnemyShooter", "enemy_shooter"), ("EnemyShooterProj", "enemy_shooter_proj"), ("EnemyFleeter", "enemy_fleeter") })
+        foreach (var (entry, id) in new[] { ("EnemyShooter", "enemy_shooter"), ("EnemyShooterProj", "enemy_shooter_proj"), ("EnemyFleeter", "enemy_fleeter"), ("EnemySniper", "enemy_sniper"), ("EnemyRocketman", "enemy_rocketman") })
             for (int level = 0; level < 5; level++) data.Add(entry, id, level);
         return data;
     }
@@ -31,10 +31,11 @@ public class EnemyUpgradeModuleTests
         var move = enemy.MoveHandler!;
 
         var (speed, dmg, dna, heal) = Values(upgrades, id, level);
-        Assert.Equal(speed, move.NavAgent!.Speed, 4);
+        if (speed is { } v) Assert.Equal(v, move.NavAgent!.Speed, 4);
         Assert.Equal(dna, enemy.Eatable!.DnaPoints);
         Assert.Equal(heal, enemy.Eatable.HealAmount);
-        if (dmg is { } d) Assert.Equal(d, Gun(enemy)!._damage);
+        if (dmg is { } d) Assert.Equal(d, DamageOf(enemy));
+        AssertTimings(upgrades.Datas[id], level, enemy);
         var mark = enemy.SceneObject.GetComponentInChildren<EnemyRankMark>(true)!;
         Assert.Equal(level, mark.Level);
         Assert.Equal(level > 0, mark._renderer!.Enabled);
@@ -45,16 +46,19 @@ public class EnemyUpgradeModuleTests
     [InlineData("enemy_shooter", "enemy_shooter")]
     [InlineData("enemy_shooter_proj", "enemy_shooter_proj")]
     [InlineData("enemy_fleeter", "enemy_fleeter")]
+    [InlineData("enemy_sniper", "enemy_sniper")]
+    [InlineData("enemy_rocketman", "enemy_rocketman")]
     public void The_first_level_is_the_templates_own_tuning(string template, string id)
     {
         using var fixture = new GameFlowFixture();
         // Made in no level: no container, so the module leaves the template's own values.
         var logic = fixture.Host.Content.Instantiate(template).GetComponent<EnemyLogic>()!;
         var (speed, dmg, dna, heal) = Values(fixture.Host.Content.LoadAsset<UpgradeLevelValueBase>(id), 0);
-        Assert.Equal(speed, logic.MoveHandler!.NavAgent!.Speed, 4);
+        if (speed is { } v) Assert.Equal(v, logic.MoveHandler!.NavAgent!.Speed, 4);
         Assert.Equal(dna, logic.Eatable!.DnaPoints);
         Assert.Equal(heal, logic.Eatable.HealAmount);
-        if (dmg is { } d) Assert.Equal(d, Gun(logic)!._damage);
+        if (dmg is { } d) Assert.Equal(d, DamageOf(logic));
+        AssertTimings(fixture.Host.Content.LoadAsset<UpgradeLevelValueBase>(id), 0, logic);
         Assert.Contains(fixture.Host.Log.Entries, e => e.Text == EnemyUpgradeModuleBase.FAILURE_MESSAGE);
     }
 
@@ -74,7 +78,7 @@ public class EnemyUpgradeModuleTests
         var warning = Assert.Single(arena.Host.Log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Equal("Illegal level 5 for upgrade id:\n\"enemy_shooter\"", warning.Text);
         Assert.Equal(2, module.AppliedLevel);
-        Assert.Equal(Values(upgrades, "enemy_shooter", 2).speed, rifleman.MoveHandler!.NavAgent!.Speed, 4);
+        Assert.Equal(Values(upgrades, "enemy_shooter", 2).speed!.Value, rifleman.MoveHandler!.NavAgent!.Speed, 4);
 
         // Another kind's level leaves the rifleman alone.
         upgrades.SetUpgradeLevel("enemy_shooter_proj", 4);
@@ -115,7 +119,7 @@ public class EnemyUpgradeModuleTests
         arena.Step();
         var again = TakeAgain(arena, "EnemyFleeter", fleeter);
         Assert.False(again.MoveHandler!.IsSlowed);
-        Assert.Equal(Values(upgrades, "enemy_fleeter", 4).speed, again.MoveHandler.NavAgent!.Speed, 4);
+        Assert.Equal(Values(upgrades, "enemy_fleeter", 4).speed!.Value, again.MoveHandler.NavAgent!.Speed, 4);
     }
 
     [Fact]
@@ -137,20 +141,47 @@ public class EnemyUpgradeModuleTests
         Assert.Equal(rifleman.MoveHandler!.BaseMoveSpeed, rifleman.MoveHandler.NavAgent!.Speed);
     }
 
-    internal static (float speed, int? dmg, int dna, int heal) Values(EnemyUpgrades upgrades, string id, int level) =>
+    internal static (float? speed, int? dmg, int dna, int heal) Values(EnemyUpgrades upgrades, string id, int level) =>
         Values(upgrades.Datas[id], level);
 
-    internal static (float speed, int? dmg, int dna, int heal) Values(UpgradeLevelValueBase ladder, int level)
+    internal static (float? speed, int? dmg, int dna, int heal) Values(UpgradeLevelValueBase ladder, int level)
     {
         return ladder switch
         {
             UpgradeLevelValueEnemyShooter s => (s.values[level].moveSpeed, (int)MathF.Round(s.values[level].dmg), s.values[level].dna, s.values[level].healOnConsume),
             UpgradeLevelValueEnemyFleeter f => (f.values[level].moveSpeed, null, f.values[level].dna, f.values[level].healOnConsume),
+            UpgradeLevelValueEnemySniper n => (null, (int)MathF.Round(n.values[level].dmg), n.values[level].dna, n.values[level].healOnConsume),
+            UpgradeLevelValueEnemyRocketman r => (null, (int)MathF.Round(r.values[level].dmg), r.values[level].dna, r.values[level].healOnConsume),
             _ => throw new InvalidOperationException(ladder.ID),
         };
     }
 
     internal static ShooterAttackHandlerBase? Gun(EnemyLogic enemy) => enemy.GetComponent<ShooterAttackHandlerBase>();
+
+    internal static int DamageOf(EnemyLogic enemy) => enemy switch
+    {
+        EnemySniperLogic s => s.AttackHandler!._damage,
+        EnemyRocketmanLogic r => r.AttackHandler!._damage,
+        _ => Gun(enemy)!._damage,
+    };
+
+    /// <summary>The aiming and firing times the sniper's and rocketman's levels carry.</summary>
+    private static void AssertTimings(UpgradeLevelValueBase ladder, int level, EnemyLogic enemy)
+    {
+        if (ladder is UpgradeLevelValueEnemySniper n)
+        {
+            var gun = ((EnemySniperLogic)enemy).AttackHandler!;
+            Assert.Equal(n.values[level].prepareAttackTime, gun._prepareAttackTime, 4);
+            Assert.Equal(n.values[level].followTargetTime, gun._followTargetTime, 4);
+        }
+        if (ladder is UpgradeLevelValueEnemyRocketman r)
+        {
+            var launcher = ((EnemyRocketmanLogic)enemy).AttackHandler!;
+            Assert.Equal(r.values[level].rocketSpeed, launcher._rocketSpeed, 4);
+            Assert.Equal(r.values[level].delayBeforeFirstShot, launcher._delayBeforeFirstShot, 4);
+            Assert.Equal(r.values[level].delayAfterShot, launcher._delayAfterShot, 4);
+        }
+    }
 
     private static PoolableObjectData Pool(GameHost host, string entry)
     {

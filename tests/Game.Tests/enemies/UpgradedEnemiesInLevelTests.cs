@@ -33,11 +33,11 @@ public class UpgradedEnemiesInLevelTests
                 Assert.True(module.IsLinked, level);
                 Assert.Equal(expected, module.AppliedLevel);
                 var (speed, dmg, dna, _) = EnemyUpgradeModuleTests.Values(upgrades, module.upgradeData!.ID, expected);
-                Assert.Equal(speed, enemy.MoveHandler!.NavAgent!.Speed, 4);
+                if (speed is { } v) Assert.Equal(v, enemy.MoveHandler!.NavAgent!.Speed, 4);
                 Assert.Equal(dna, enemy.Eatable!.DnaPoints);
                 if (dmg is { } d)
                 {
-                    Assert.Equal(d, EnemyUpgradeModuleTests.Gun(enemy)!._damage);
+                    Assert.Equal(d, EnemyUpgradeModuleTests.DamageOf(enemy));
                     shooters++;
                 }
             }
