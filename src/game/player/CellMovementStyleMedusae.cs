@@ -84,19 +84,7 @@ public class CellMovementStyleMedusae : CellMovementStyleBase
     }
 
     /// <summary>As the walker's: the first idle leg folds and the first folded one takes the point.</summary>
-    public void StepOn(Vector3 point)
-    {
-        CellPseudopod? idle = null, folded = null;
-        foreach (var leg in Legs)
-        {
-            if (idle == null && leg.State == PseudopodState.Idle) idle = leg;
-            if (folded == null && leg.State == PseudopodState.Folded) folded = leg;
-        }
-        if (idle == null || folded == null) return;
-        idle.Hide(true, false);
-        folded.TouchPointImmediately(point, true);
-        folded.Hide(false, false);
-    }
+    public void StepOn(Vector3 point) => SwapLegOnto(Legs, point);
 
     /// <summary>The ring's bob at one leg: the curve read from 1 down to 0 and back over the leg's period (0 for a period of 0).</summary>
     public float BobAt(float time, float period, float offset)

@@ -69,19 +69,7 @@ public class CellMovementStyleWalker : CellMovementStyleBase
     }
 
     /// <summary>Swaps a leg onto a point: the first idle leg folds, the first folded one reaches the point.</summary>
-    public void StepOn(Vector3 point)
-    {
-        CellPseudopod? idle = null, folded = null;
-        foreach (var leg in Legs)
-        {
-            if (idle == null && leg.State == PseudopodState.Idle) idle = leg;
-            if (folded == null && leg.State == PseudopodState.Folded) folded = leg;
-        }
-        if (idle == null || folded == null) return;
-        idle.Hide(true, false);
-        folded.TouchPointImmediately(point, true);
-        folded.Hide(false, false);
-    }
+    public void StepOn(Vector3 point) => SwapLegOnto(Legs, point);
 
     /// <summary>After every body move: recall over-stretched legs, then step forward with the hindmost leg.</summary>
     private void MoveStep()
