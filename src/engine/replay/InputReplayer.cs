@@ -45,7 +45,7 @@ public sealed class InputReplayer
     /// <summary>A fresh data folder with the recording's start files in it.</summary>
     public static void PrepareDataFolder(InputRecording recording, string folder)
     {
-        if (Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any())
+        if (Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Any(f => DataFiles.IsState(Path.GetRelativePath(folder, f).Replace('\\', '/'))))
             throw new IOException($"The replay's data folder '{folder}' is not empty; a replay starts from the recorded files only.");
         DataFiles.Write(folder, recording.StartFiles);
     }

@@ -110,9 +110,22 @@ public static class RecordingFile
         var r = new InputRecording();
         var reader = new LineReader(lines, file);
         ReadHeader(reader, r);
+        CheckWhole(text, file, lines.Length);
         ReadBody(reader, r);
-        ReadTail(reader, r, text);
+        ReadTail(reader, r);
         return r;
+    }
+
+    // Before the lines are read one by one: a file cut short or changed anywhere is told as such, not as
+    // whatever its first odd line happens to be.
+    private static void CheckWhole(string text, string file, int lineCount)
+    {
+        int end = text.Length > 0 && text[^1] == '\n' ? text.Length - 1 : text.Length;
+        int at = text.LastIndexOf('\n', Math.Max(0, end - 1)) + 1;
+        if (end == 0 || !text.AsSpan(at, end - at).StartsWith("check ", StringComparison.Ordinal))
+            throw new RecordingFileException(file, 0, "the file ends too early: its last line is not the 'check' line that ends a recording (the file is cut short, or text was added after its end)");
+        if (Check(text[..at]) != text[(at + "check ".Length)..end])
+            throw new RecordingFileException(file, lineCount - (text[^1] == '\n' ? 1 : 0), "the file is damaged: its checksum does not match what is written above it");
     }
 
     private static void ReadHeader(LineReader l, InputRecording r)
@@ -199,12 +212,11 @@ public static class RecordingFile
         }
     }
 
-    private static void ReadTail(LineReader l, InputRecording r, string text)
+    private static void ReadTail(LineReader l, InputRecording r)
     {
         while (true)
         {
             var line = l.Next("the 'check' line");
-            int at = l.Offset;
             int space = line.IndexOf(' ');
             string word = space < 0 ? line : line[..space];
             string rest = space < 0 ? "" : line[(space + 1)..];
@@ -226,8 +238,6 @@ public static class RecordingFile
                     r.EndFiles[name] = bytes;
                     break;
                 case "check":
-                    if (Check(text[..at]) != rest)
-                        throw l.Fault("the file is damaged: its checksum does not match what is written above it");
                     if (l.HasMore) throw new RecordingFileException(l.File, l.Number + 1, "text follows the 'check' line, which ends a recording");
                     return;
                 default:
@@ -236,7 +246,7 @@ public static class RecordingFile
         }
     }
 
-    private static string Check(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 16).ToLowerInvariant();
+    internal static string Check(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 16).ToLowerInvariant();
 
     private static string F(float v) => v.ToString("R", Inv);
 
@@ -258,23 +268,12 @@ public static class RecordingFile
 
         public string File { get; }
         public int Number => _next;
-        public int Offset { get; private set; }
         public bool HasMore => _next < _lines.Length - 1 || (_next == _lines.Length - 1 && _lines[_next].Length > 0);
 
         public string Next(string expected)
         {
             if (!HasMore) throw new RecordingFileException(File, _next, $"the file ends too early: {expected} should follow (the file is cut short)");
-            var line = _lines[_next++];
-            Offset = OffsetOf(_next - 1);
-            return line;
-        }
-
-        private int _offsetLine, _offsetAt;
-
-        private int OffsetOf(int line)
-        {
-            while (_offsetLine < line) _offsetAt += _lines[_offsetLine++].Length + 1;
-            return _offsetAt;
+            return _lines[_next++];
         }
 
         public RecordingFileException Fault(string problem) => new(File, _next, problem);
