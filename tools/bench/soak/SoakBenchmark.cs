@@ -195,7 +195,7 @@ public sealed class SoakBenchmark : IBenchmark
 
     // The planned road passes beside an egg place, not always inside its ring: the cell steps onto each
     // chosen place from the road point nearest to it, so every egg is laid and its waves played.
-    private static IReadOnlyList<System.Numerics.Vector3> RoadByTheEggs(LevelLayout layout)
+    internal static IReadOnlyList<System.Numerics.Vector3> RoadByTheEggs(LevelLayout layout)
     {
         var road = layout.Route.ToList();
         foreach (var egg in EggPlacement.Chosen(layout))
