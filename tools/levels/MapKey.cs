@@ -48,7 +48,7 @@ public static class MapKey
 
     /// <summary>The props that show what a place is (sandbags, machines, trees ...) and the landmarks, by the start of their template names.</summary>
     public static readonly Entry Prop = new("PROP", Hex("7A7468"), Mark.Square);
-    public static readonly Entry Landmark = new("LANDMARK", Hex("F4F2EC"), Mark.Egg, Edge: Hex("1C1C22"));
+    public static readonly Entry Landmark = new("LANDMARK", Hex("3A3F4A"), Mark.Footprint, new(3f, 3f), Hex("FFFFFF"));
 
     private static readonly Dictionary<string, Entry> ByTemplate = Entries.ToDictionary(e => e.Template, e => e.Entry);
 
