@@ -35,7 +35,7 @@ public class BandPaletteTests
             Assert.True(MathF.Max(floor.X, MathF.Max(floor.Y, floor.Z)) - MathF.Min(floor.X, MathF.Min(floor.Y, floor.Z)) <= 0.2f,
                 $"{band}: the {what} is too strongly coloured for the hazards to stand out");
         }
-        foreach (var (what, wall) in new[] { ("wall", look.Wall), ("box", look.Box), ("tower", look.Tower), ("building", look.Building) })
+        foreach (var (what, wall) in new[] { ("wall", look.Wall), ("box", look.Box), ("tower", look.Tower) })
         {
             float l = BandPalette.Luminance(wall);
             Assert.True(l is >= 0.3f and <= 0.62f, $"{band}: the {what} is not mid-tone ({l:0.00})");
@@ -50,7 +50,7 @@ public class BandPaletteTests
     public void The_material_written_shows_the_planned_tone_in_the_bands_light_without_burning_out(string band)
     {
         var look = LookOf(band);
-        foreach (var seen in new[] { look.Floor, look.Pit, look.Ramp, look.Ground, look.Wall, look.Box, look.Tower, look.Building })
+        foreach (var seen in new[] { look.Floor, look.Pit, look.Ramp, look.Ground, look.Wall, look.Box, look.Tower })
         {
             var material = look.MaterialOf(seen);
             Assert.True(material.X < 1f && material.Y < 1f && material.Z < 1f, $"{band}: {seen} is brighter than the band's light can show");
