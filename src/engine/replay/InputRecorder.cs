@@ -15,6 +15,8 @@ public sealed class InputRecorder
 {
     private readonly GameHost _host;
     private int _depth;
+    private SceneObject? _pathObject;
+    private string _path = "";
 
     private InputRecorder(GameHost host, InputRecording recording)
     {
@@ -73,6 +75,16 @@ public sealed class InputRecorder
     }
 
     internal void Leave() => _depth--;
+
+    internal string PathOf(SceneObject obj)
+    {
+        if (obj != _pathObject)
+        {
+            _pathObject = obj;
+            _path = obj.Path;
+        }
+        return _path;
+    }
 
     internal void Add(in InputEvent e) => Recording.Events.Add(e with { Frame = Recording.Frames.Count });
 
