@@ -42,6 +42,7 @@ internal sealed class DesktopApp
             IsDevelopmentBuild = _options.Scene != null,
             // A recorded run needs a known seed; others draw theirs from the clock.
             RandomSeed = _options.RecordPath != null ? System.Random.Shared.Next() : null,
+            Record = _options.RecordPath != null,
         });
         var recording = _options.RecordPath != null ? RunRecording.Begin(host) : null;
         replay?.Attach(host);

@@ -24,6 +24,7 @@ public sealed class GameFlowFixture : IDisposable
             DataDirectory = DataDirectory,
             IsDevelopmentBuild = developmentBuild,
             RandomSeed = 1,
+            Record = record,
         });
         if (record) Recording = RunRecording.Begin(Host);
         Host.Step(0f);
