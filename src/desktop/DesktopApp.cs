@@ -70,6 +70,7 @@ internal sealed class DesktopApp
     {
         string file = recording.Save(path);
         Console.WriteLine($"Recorded {recording.Recording.Frames.Count} frames (seed {recording.Recording.Seed}) to {file}");
+        foreach (var (frame, text) in recording.Recording.Outcomes) Console.WriteLine($"Recorded outcome: {text} at frame {frame}");
         Console.WriteLine($"Replay headless: {RunRecording.ReplayCommand(file)}");
         Console.WriteLine($"Replay in the window: {RunRecording.WindowCommand(file)}");
     }
