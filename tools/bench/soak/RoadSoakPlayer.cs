@@ -62,6 +62,11 @@ public sealed class RoadSoakPlayer : ISoakPlayer
 
     public void End() => _bot?.Release();
 
+    public bool AnswersScreens => false;
+    public string Where => _bot == null ? "(no cell)" : $"{_bot.Position:0.0}, road point {_bot.RoadPoint}/{_bot.RoadPoints}";
+    public float SecondsWithoutProgress => 0f;
+    public void Fail(string why) { }
+
     private bool AtAnUnsavedEgg(Vector3 at)
     {
         foreach (var egg in _eggs)
