@@ -50,7 +50,7 @@ public sealed class LevelsWindowBenchmark : IBenchmark
                 double load = clock.Elapsed.TotalMilliseconds;
                 WindowBench.Frames(view, 2);
                 host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened();
-                var bot = LevelBot.For(host, sources, level, immortal: true, turn);
+                var bot = RoadBot.For(host, sources, level, immortal: true, turn);
                 int peak = 0;
                 times.Start();
                 for (int f = 0; f < frames; f++)
