@@ -50,8 +50,7 @@ public sealed class FrameTimes
         _swap += swap;
     }
 
-    /// <summary>Average milliseconds per frame of the parts given to <see cref="End(double, double, double)"/>.</summary>
-    public string Parts => Count == 0 ? "" : $"step {_step / Count * 1000:0.0} + draw {_draw / Count * 1000:0.0} + swap {_swap / Count * 1000:0.0} ms";
+
 
     /// <summary>Ends the measurement: takes the CPU time spent since <see cref="Start"/>.</summary>
     public void Stop()
@@ -66,8 +65,10 @@ public sealed class FrameTimes
         Array.Sort(sorted);
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         int hitches = sorted.Count(ms => ms > HitchMs);
+        double PerFrame(double seconds) => Count == 0 ? 0 : seconds / Count * 1000;
         return new Figures(Count, At(0.5), At(0.99), sorted.Length == 0 ? 0 : sorted[^1], hitches,
-            Count == 0 ? 0 : _cpu.TotalMilliseconds / Count, Count / Math.Max(1e-9, WallSeconds), LoadAverage());
+            Count == 0 ? 0 : _cpu.TotalMilliseconds / Count, Count / Math.Max(1e-9, WallSeconds), LoadAverage(),
+            PerFrame(_step), PerFrame(_draw), PerFrame(_swap));
     }
 
     /// <summary>The machine's one-minute load average (others share it), or "?" where it cannot be read.</summary>
@@ -78,13 +79,17 @@ public sealed class FrameTimes
     }
 
     /// <summary>Per-frame figures: FPS from the median frame (typical) and the slowest (least), frames over <see cref="HitchMs"/>.</summary>
-    public readonly record struct Figures(int Frames, double MedianMs, double P99Ms, double MaxMs, int Hitches, double CpuMsPerFrame, double AverageFps, string Load)
+    /// <remarks>StepMs, DrawMs and SwapMs are the averages of the parts given to <see cref="End(double, double, double)"/> (0 when not given).</remarks>
+    public readonly record struct Figures(int Frames, double MedianMs, double P99Ms, double MaxMs, int Hitches, double CpuMsPerFrame, double AverageFps, string Load,
+        double StepMs, double DrawMs, double SwapMs)
     {
+        public string Parts => $"step {StepMs:0.0} + draw {DrawMs:0.0} + swap {SwapMs:0.0} ms";
+
         public double MedianFps => MedianMs > 0 ? 1000.0 / MedianMs : 0;
         public double MinFps => MaxMs > 0 ? 1000.0 / MaxMs : 0;
 
         public override string ToString() =>
             $"median {MedianMs,5:0.0} ms ({MedianFps,5:0.0} FPS), p99 {P99Ms,5:0.0} ms, max {MaxMs,6:0.0} ms (min {MinFps,5:0.0} FPS), " +
-            $"{Hitches} over {HitchMs:0} ms, avg {AverageFps,5:0.0} FPS, CPU {CpuMsPerFrame,5:0.0} ms/frame, load {Load}";
+            $"{Hitches} over {HitchMs:0} ms, avg {AverageFps,5:0.0} FPS, CPU {CpuMsPerFrame,5:0.0} ms/frame, load {Load}; {Parts}";
     }
 }
