@@ -74,6 +74,13 @@ internal sealed class GameView : IDisposable
         return Draw(capture);
     }
 
+    /// <summary>One frame of a recording played in the window: its inputs and time instead of the window's (the last frame stays once it is played out).</summary>
+    public Picture? ReplayFrame(WindowReplay replay, bool capture)
+    {
+        if (replay.StepFrame()) _sound?.Update();
+        return Draw(capture);
+    }
+
     /// <summary>Draws the scenes as they stand, without input or a step (a paused window that was uncovered).</summary>
     public void Redraw()
     {
