@@ -8,13 +8,7 @@ string command = args.Length > 0 ? args[0] : "summary";
 switch (command)
 {
     case "summary":
-        Console.WriteLine("level     size(u)    blocks road(u)  at 4u/s  anchors                  what");
-        foreach (var layout in sources.All())
-        {
-            var counts = layout.Anchors.GroupBy(a => a.Marker).Select(g => $"{g.Key.ToString().ToLowerInvariant()} {g.Count()}");
-            var plan = sources.Plans.First(p => p.Name == layout.Name);
-            Console.WriteLine($"{layout.Name,-9} {layout.Map.Width * LevelLayout.CellSize,3}x{layout.Map.Depth * LevelLayout.CellSize,-5} {layout.Blocks.Count,6} {layout.RouteLength,7:0} {layout.RouteLength / 4f,7:0}s  {string.Join(", ", counts),-24} {plan.Title} | {EnemyPlacement.Alive(layout, Path.GetFullPath(Path.Combine(folder, "../../../../../content")))}");
-        }
+        Console.Write(LevelSummary.Print(sources, Path.GetFullPath(Path.Combine(folder, "../../../../../content"))));
         break;
     case "maps":
         string maps = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.GetFullPath(Path.Combine(folder, "../../../../../docs/maps"));
