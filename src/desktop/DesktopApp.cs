@@ -149,17 +149,14 @@ internal sealed class DesktopApp
     private void LoadFirstScene(GameHost host) => LoadFirstScene(host, _options.Scene);
 
     /// <summary>
-    /// The scene asked for on the command line (a level of the queue with the save put at its place, see
-    /// <see cref="DevelopmentLevel"/>); else whatever the game's start-up loads (the level at
-    /// the saved queue position); else the first build scene, else the showcase.
+    /// The scene asked for on the command line (a level opened so shows its own number, see
+    /// <see cref="ShownLevelNumber"/>); else whatever the game's start-up loads (the level at the saved
+    /// queue position); else the first build scene, else the showcase.
     /// </summary>
     internal static void LoadFirstScene(GameHost host, string? scene)
     {
         if (scene != null)
         {
-            // Started first (as loading the scene would): the save is only there once the host runs.
-            host.Start();
-            DevelopmentLevel.PlaceSave(scene);
             host.LoadScene(scene);
             return;
         }
