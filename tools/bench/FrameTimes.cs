@@ -14,11 +14,16 @@ public sealed class FrameTimes
     public const double HitchMs = 50.0;
 
     private readonly double[] _ms;
+    private readonly (double Step, double Draw, double Swap)[] _parts;
     private readonly Stopwatch _wall = new();
     private TimeSpan _cpuStart, _cpu;
     private long _frameStart;
 
-    public FrameTimes(int capacity) => _ms = new double[capacity];
+    public FrameTimes(int capacity)
+    {
+        _ms = new double[capacity];
+        _parts = new (double, double, double)[capacity];
+    }
 
     public int Count { get; private set; }
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
@@ -44,6 +49,7 @@ public sealed class FrameTimes
     /// <summary>With the frame's parts (seconds): host step, gathering and issuing draws, waiting in the swap.</summary>
     public void End(double step, double draw, double swap)
     {
+        if (Count < _parts.Length) _parts[Count] = (step, draw, swap);
         End();
         _step += step;
         _draw += draw;
@@ -69,6 +75,13 @@ public sealed class FrameTimes
         return new Figures(Count, At(0.5), At(0.99), sorted.Length == 0 ? 0 : sorted[^1], hitches,
             Count == 0 ? 0 : _cpu.TotalMilliseconds / Count, Count / Math.Max(1e-9, WallSeconds), LoadAverage(),
             PerFrame(_step), PerFrame(_draw), PerFrame(_swap));
+    }
+
+    /// <summary>The <paramref name="count"/> slowest frames: their number in the run, milliseconds, and step/draw/swap parts.</summary>
+    public string Slowest(int count)
+    {
+        var order = Enumerable.Range(0, Count).OrderByDescending(i => _ms[i]).Take(count);
+        return string.Join("; ", order.Select(i => $"#{i} {_ms[i]:0.0} ms (step {_parts[i].Step * 1000:0.0}, draw {_parts[i].Draw * 1000:0.0}, swap {_parts[i].Swap * 1000:0.0})"));
     }
 
     /// <summary>The machine's one-minute load average (others share it), or "?" where it cannot be read.</summary>

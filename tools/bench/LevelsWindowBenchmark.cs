@@ -41,6 +41,9 @@ public sealed class LevelsWindowBenchmark : IBenchmark
         for (int turn = 0; turn < names.Count; turn++)
         {
             string level = names[turn];
+            // The save stands where a player of the first pass would be, so the HUD shows the level's number.
+            if (int.TryParse(level.AsSpan("level_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+                (GameSaverEntity.Save.CurrLevelIndex, GameSaverEntity.Save.CurrLevelView) = (number, number + 1);
             GC.Collect();
             var clock = Stopwatch.StartNew();
             host.LoadScene(level);
@@ -58,7 +61,8 @@ public sealed class LevelsWindowBenchmark : IBenchmark
             }, times);
             bot.Release();
             rows.Add((level, figures, load));
-            Console.WriteLine($"{level,-10} {load,7:0}  {figures.Frames,6}  {figures}  {peak,3}, road {bot.Drive.RoadPoint}/{bot.Drive.RoadPoints}");
+            Console.WriteLine($"{level,-10} {load,7:0}  {figures.Frames,6}  {figures}  {peak,3}, road {bot.Drive.RoadPoint}/{bot.Drive.RoadPoints}, static {view.Renderer.StaticSize.Items} items {view.Renderer.StaticSize.Vertices} vertices");
+            if (figures.MaxMs > FrameTimes.HitchMs / 2) Console.WriteLine($"           slowest: {times.Slowest(3)}");
         }
         var worst = rows.MaxBy(r => r.Figures.MedianMs);
         var slowest = rows.MaxBy(r => r.Figures.MaxMs);
