@@ -1,0 +1,293 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Tutorial;
+
+/// <summary>
+/// Plays the game as a person would, through the on-screen stick and clicks on the screens' buttons
+/// only: it follows the level's road (<see cref="LevelRoute"/>), turns aside for food and soldiers near
+/// it (the cell's legs strike what its detector sees; eating is touching), goes further for food when
+/// its health runs low, lays an egg at each egg place it passes and stays by it through the waves, and
+/// walks into the win zone. Screens that come over the game are answered by <see cref="BotWindows"/>;
+/// level 0's tutorial is followed by its arrow and its marked button. Call <see cref="BeforeStep"/>
+/// before every host step; the seed makes its choices (cards, ways out of a corner) repeatable.
+/// It reads what a player sees on the screen, and never calls the game's rules itself.
+/// </summary>
+public sealed class LevelBot
+{
+    private const float Lookahead = 2.5f;
+    private const float PreyRadius = 6.5f, HungryPreyRadius = 12f, MaxRise = 3.5f;
+    private const float HungryBelow = 0.6f;
+    private const float ChaseLimit = 5f;
+    private const float GuardRadius = 12f;
+    private const float EggReach = 0.8f;
+    private const int LookEvery = 6;
+
+    private readonly GameHost _host;
+    private readonly BotClicker _clicker;
+    private readonly BotWindows _windows;
+    private readonly BotSenses _senses;
+    private readonly BotUnstick _unstick;
+    private readonly Random _random;
+    private readonly List<BotLevelReport> _reports = new();
+    private readonly List<EggLocation> _eggs = new();
+    private readonly Action<Eatable> _onEat;
+
+    private PlayerEntity? _cell;
+    private BotStick? _stick;
+    private BotRoad? _road;
+    private WinZone? _winZone;
+    private BotLevelReport? _report;
+    private double _levelStart;
+    private int _frame;
+    private Eatable? _chasing;
+    private double _chaseStart;
+    private bool _wasDead;
+
+    public LevelBot(GameHost host, int seed)
+    {
+        _host = host;
+        Seed = seed;
+        _random = new Random(seed);
+        _clicker = new BotClicker(host);
+        _windows = new BotWindows(host, _clicker, _random);
+        _senses = new BotSenses(host);
+        _unstick = new BotUnstick(_random);
+        _onEat = OnEat;
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Screens: NEXT on a win (a flow run), upgrades bought, revive taken.</summary>
+    public BotWindows Windows => _windows;
+
+    /// <summary>What the bot is doing now ("road", "prey", "egg", "guard", "screen WinWindow", ...).</summary>
+    public string Activity { get; private set; } = "";
+
+    /// <summary>Every level attempt so far, the current one last.</summary>
+    public IReadOnlyList<BotLevelReport> Reports => _reports;
+
+    public BotLevelReport? Current => _report;
+
+    /// <summary>Raised once per attempt when it is won or lost.</summary>
+    public event Action<BotLevelReport>? LevelEnded;
+
+    /// <summary>Before each host step: looks, decides, and holds the stick or clicks for the coming frame.</summary>
+    public void BeforeStep()
+    {
+        _clicker.ReleasePending();
+        _frame++;
+        bool inLevel = Attach();
+        if (_windows.Handle(_stick))
+        {
+            if (_windows.Front?.GetComponent<PreGameWindowLogic>() == null) _stick?.Release();
+            Activity = "screen " + _windows.Front!.SceneObject.Name;
+            if (inLevel) Observe(playing: false);
+            return;
+        }
+        if (!inLevel || _cell == null || _stick == null)
+        {
+            Activity = "no level";
+            return;
+        }
+        Observe(playing: true);
+        if (_report is { Ended: true } || _cell.Health is { IsDead: true })
+        {
+            _stick.Release();
+            Activity = "ended";
+            return;
+        }
+        if (_frame % LookEvery == 0) _senses.Look();
+        if (PressTutorialButton()) return;
+        var dir = Decide(_cell.Transform.Position);
+        dir = _unstick.Adjust(dir, _cell.Transform.Position, _host.Time.Time, Activity is "road" or "prey");
+        _stick.Steer(dir);
+    }
+
+    // The level's cell, stick, camera and road; a new cell is a new attempt.
+    private bool Attach()
+    {
+        var cell = PlayerEntity.Instance;
+        if (cell == null || cell.IsDestroyed) return false;
+        if (cell == _cell) return _road != null;
+        if (_cell?.Eater is { } oldEater) oldEater.OnEat -= _onEat;
+        _cell = cell;
+        var joystick = _host.FindObjectOfType<Joystick>();
+        var camera = _host.FindObjectOfType<CameraController>();
+        _stick = joystick != null && camera != null ? new BotStick(joystick, camera) : null;
+        var route = _host.FindObjectOfType<LevelRoute>();
+        _road = route is { Points.Count: >= 2 } ? new BotRoad(route) : null;
+        _winZone = _host.FindObjectOfType<WinZone>();
+        _eggs.Clear();
+        _host.FindObjectsOfType(_eggs);
+        _chasing = null;
+        _wasDead = false;
+        _unstick.Reset();
+        if (_road == null) { _report = null; return false; }
+        if (cell.Eater != null) cell.Eater.OnEat += _onEat;
+        string level = _host.Scenes.ActiveScene.Name;
+        _report = new BotLevelReport(level, _reports.Count(r => r.Level == level) + 1) { EggPlaces = _eggs.Count };
+        _reports.Add(_report);
+        _levelStart = _host.Time.Time;
+        return true;
+    }
+
+    private void OnEat(Eatable e)
+    {
+        if (_report == null || _report.Ended) return;
+        if (BotSenses.IsSoldier(e)) _report.Kills++;
+        else _report.Meals++;
+    }
+
+    // The attempt's figures as a player reads them off the screen; the win and the defeat end it.
+    private void Observe(bool playing)
+    {
+        if (_report == null || _cell == null || _report.Ended) return;
+        var health = _cell.Health;
+        _report.Seconds = (float)(_host.Time.Time - _levelStart);
+        if (health != null)
+        {
+            _report.Health = health.CurrentHealth;
+            _report.MaxHealth = health.MaxHealth;
+            if (playing && _report.Seconds > 0.5f) _report.LowestHealth = MathF.Min(_report.LowestHealth, health.CurrentHealth);
+        }
+        _report.EggsSaved = _eggs.Count(e => e.IsCleared);
+        _road?.Track(_cell.Transform.Position, wide: Activity is not "road");
+        bool dead = health is { IsDead: true };
+        if (dead && !_wasDead && !_windows.TakesRevive) End(won: false, "the cell died at " + Where());
+        _wasDead = dead;
+        if (_winZone is { WasWin: true }) End(won: true, "");
+    }
+
+    private void End(bool won, string failure)
+    {
+        if (_report == null || _report.Ended) return;
+        _report.Won = won;
+        _report.Lost = !won;
+        _report.Failure = failure;
+        LevelEnded?.Invoke(_report);
+    }
+
+    /// <summary>Gives up the current attempt (a test's time limit, a bot stuck for good).</summary>
+    public void Fail(string why)
+    {
+        if (_report == null || _report.Ended) return;
+        End(won: false, why + " at " + Where());
+    }
+
+    /// <summary>Where the cell is, for failure texts.</summary>
+    public string Where()
+    {
+        if (_cell == null) return "(no cell)";
+        var p = _cell.Transform.Position;
+        string road = _road == null ? "" : $", {_road.Along:0}/{_road.Length:0} along the road";
+        return $"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}){road}, doing {Activity}";
+    }
+
+    /// <summary>Seconds since the road was last taken further (the test's stuck watch).</summary>
+    public float SecondsWithoutProgress => _unstick.SecondsWithoutProgress(_host.Time.Time, _road?.Best ?? 0f);
+
+    // Level 0's third step: the hint's hand over the upgrade button; the player clicks it.
+    private bool PressTutorialButton()
+    {
+        foreach (var step in _host.FindObjectsOfType<PressButtonTutorialStep>())
+            if (step.IsRunning && _clicker.Press(step._targetButton))
+            {
+                _stick!.Release();
+                Activity = "tutorial button";
+                return true;
+            }
+        return false;
+    }
+
+    private Vector3 Decide(Vector3 pos)
+    {
+        var road = _road!;
+        var health = _cell!.Health;
+        bool hungry = health != null && health.NormalizedHealthValue < HungryBelow;
+
+        if (_eggs.FirstOrDefault(e => e.WavesController is { IsStarted: true, IsWavesCleared: false }) is { } defended)
+            return Guard(defended, pos);
+        if (EggToLay(pos) is { } egg)
+        {
+            var point = EggPoint(egg);
+            Activity = "egg";
+            return Flat(point - pos).Length() < EggReach || egg.EggTargetPlace is { IsEggPlacementInProgress: true } ? Vector3.Zero : point - pos;
+        }
+        if (TutorialArrow() is { } arrow)
+        {
+            // The marked group: its food runs; a player keeps after it.
+            var group = arrow.SceneObject.GetComponentInChildren<Eatable>() != null;
+            if (group && Chase(arrow.Position, 60f, pos, e => e.Transform.IsChildOf(arrow), chaseLimit: 60f) is { } food) return food;
+            Activity = "arrow";
+            return arrow.Position - pos;
+        }
+        if (Chase(pos, hungry ? HungryPreyRadius : PreyRadius, pos, e => road.AlongOf(e.Transform.Position) > road.Along - 6f) is { } prey) return prey;
+        Activity = "road";
+        if (_winZone != null && road.AtEnd) return _winZone.Transform.Position - pos;
+        return road.PointAhead(Lookahead) - pos;
+    }
+
+    // Stays by the egg while the waves come: goes for the soldiers near it, comes back between them.
+    private Vector3 Guard(EggLocation location, Vector3 pos)
+    {
+        var egg = EggPoint(location);
+        if (Chase(egg, GuardRadius, pos) is { } enemy)
+        {
+            Activity = "guard";
+            return enemy;
+        }
+        Activity = "guard";
+        var spot = egg + new Vector3(0f, 0f, 1.8f);
+        return Flat(spot - pos).Length() < 0.6f ? Vector3.Zero : spot - pos;
+    }
+
+    private Vector3? Chase(Vector3 centre, float radius, Vector3 pos, Func<Eatable, bool>? filter = null, float chaseLimit = ChaseLimit)
+    {
+        if (_chasing != null && (!_chasing.CanBeEaten || _host.Time.Time - _chaseStart > chaseLimit))
+        {
+            if (_chasing.CanBeEaten) _senses.GiveUp(_chasing);
+            _chasing = null;
+        }
+        var target = _senses.Nearest(centre, radius, pos.Y, MaxRise, filter);
+        if (target == null) { _chasing = null; return null; }
+        if (target != _chasing)
+        {
+            _chasing = target;
+            _chaseStart = _host.Time.Time;
+        }
+        Activity = "prey";
+        return target.Transform.Position - pos;
+    }
+
+    // The next egg place not yet cleared: when the road comes to it, or when the win zone is shut.
+    private EggLocation? EggToLay(Vector3 pos)
+    {
+        var road = _road!;
+        EggLocation? best = null;
+        float bestD = float.PositiveInfinity;
+        bool gateShut = _winZone?.GetComponent<WinZoneGate>() is { IsShut: true };
+        foreach (var egg in _eggs)
+        {
+            if (egg.IsCleared || egg.WavesController is { IsStarted: true }) continue;
+            var p = EggPoint(egg);
+            bool reached = road.AlongOf(p) < road.Best + 8f || gateShut && road.Best > road.Length - 6f;
+            if (!reached) continue;
+            float d = Flat(p - pos).Length();
+            if (d < bestD) { bestD = d; best = egg; }
+        }
+        return best;
+    }
+
+    private static Vector3 EggPoint(EggLocation egg) => egg.EggTargetPlace?.EggPoint?.Position ?? egg.Transform.Position;
+
+    // The arrow over the cell that the tutorial shows, pointing at what to do next.
+    private Transform? TutorialArrow()
+    {
+        var pointer = _cell!.Pointer;
+        if (pointer == null || !pointer.SceneObject.ActiveInHierarchy || pointer.pointed is not { } target || target.SceneObject.IsDestroyed) return null;
+        return target;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
