@@ -47,6 +47,9 @@ public sealed class BotUnstick
         return _wiggle;
     }
 
+    /// <summary>The bot is rightly staying put (by an egg): the progress clock starts again.</summary>
+    public void Busy(double now) => _bestAt = now;
+
     public float SecondsWithoutProgress(double now, float best)
     {
         if (best > _best + 0.5f || _best < 0f)

@@ -39,6 +39,17 @@ public sealed class BotWindows
     /// <summary>Take the free revive on the defeat screen (off: try the level again).</summary>
     public bool TakesRevive { get; set; }
 
+    /// <summary>
+    /// Egg cards: the seed picks among those it can afford; off (the default), the first it can afford of
+    /// turret, slow, heal (the turret eats into every wave, which spares the cell as well as the egg).
+    /// </summary>
+    public bool VariedCards { get; set; }
+
+    private static readonly List<EggAbilities.EggAbilityType> CardOrder = new()
+    {
+        EggAbilities.EggAbilityType.Turret, EggAbilities.EggAbilityType.Stun, EggAbilities.EggAbilityType.Healer,
+    };
+
     /// <summary>The screen in front of the game now, null when play goes on.</summary>
     public Window? Front { get; private set; }
 
@@ -90,8 +101,8 @@ public sealed class BotWindows
     {
         if (!window.Buttons.Any(b => b.IsSelected))
         {
-            var cards = window.Buttons.Where(b => _clicker.CanClick(b.BaseButton)).ToList();
-            if (cards.Count > 0 && _clicker.Press(cards[_random.Next(cards.Count)].BaseButton)) return;
+            var cards = window.Buttons.Where(b => _clicker.CanClick(b.BaseButton)).OrderBy(b => CardOrder.IndexOf(b.AbilityType)).ToList();
+            if (cards.Count > 0 && _clicker.Press((VariedCards ? cards[_random.Next(cards.Count)] : cards[0]).BaseButton)) return;
         }
         _clicker.Press(window.StartButton);
     }

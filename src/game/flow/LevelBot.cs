@@ -17,9 +17,9 @@ public sealed class LevelBot
 {
     private const float Lookahead = 2.5f;
     private const float PreyRadius = 6.5f, HungryPreyRadius = 12f, MaxRise = 3.5f;
-    private const float HungryBelow = 0.6f;
+    private const float HungryBelow = 0.6f, FullAbove = 0.9f, FullPreyRadius = 4f, DawdleSeconds = 8f;
     private const float ChaseLimit = 5f;
-    private const float GuardRadius = 12f;
+    private const float GuardRadius = 12f, WaveHuntRadius = 45f;
     private const float EggReach = 0.8f;
     private const int LookEvery = 6;
 
@@ -31,6 +31,7 @@ public sealed class LevelBot
     private readonly Random _random;
     private readonly List<BotLevelReport> _reports = new();
     private readonly List<EggLocation> _eggs = new();
+    private readonly HashSet<Eatable> _waveFood = new();
     private readonly Action<Eatable> _onEat;
 
     private PlayerEntity? _cell;
@@ -100,6 +101,7 @@ public sealed class LevelBot
         if (_frame % LookEvery == 0) _senses.Look();
         if (PressTutorialButton()) return;
         var dir = Decide(_cell.Transform.Position);
+        if (Activity is "guard" or "egg") _unstick.Busy(_host.Time.Time); // waiting at an egg is no lack of progress
         dir = _unstick.Adjust(dir, _cell.Transform.Position, _host.Time.Time, Activity is "road" or "prey");
         _stick.Steer(dir);
     }
@@ -222,24 +224,38 @@ public sealed class LevelBot
             Activity = "arrow";
             return arrow.Position - pos;
         }
-        if (Chase(pos, hungry ? HungryPreyRadius : PreyRadius, pos, e => road.AlongOf(e.Transform.Position) > road.Along - 6f) is { } prey) return prey;
+        // Prey near the road ahead; when the road has not gone on for a while only what is close (soldiers keep coming).
+        bool dawdling = SecondsWithoutProgress > DawdleSeconds;
+        float radius = hungry ? HungryPreyRadius : health is { NormalizedHealthValue: > FullAbove } || dawdling ? FullPreyRadius : PreyRadius;
+        if ((!dawdling || hungry) && Chase(pos, radius, pos, e => road.AlongOf(e.Transform.Position) > road.Along - 6f) is { } prey) return prey;
         Activity = "road";
         if (_winZone != null && road.AtEnd) return _winZone.Transform.Position - pos;
         return road.PointAhead(Lookahead) - pos;
     }
 
-    // Stays by the egg while the waves come: goes for the soldiers near it, comes back between them.
+    // Stays by the egg while the waves come: goes for the soldiers near it, then for the marked wave
+    // soldiers further off (the wave is not over while they live), and comes back between them.
     private Vector3 Guard(EggLocation location, Vector3 pos)
     {
         var egg = EggPoint(location);
-        if (Chase(egg, GuardRadius, pos) is { } enemy)
-        {
-            Activity = "guard";
-            return enemy;
-        }
         Activity = "guard";
+        // The nearest to the cell among those near the egg: the quickest meal, the least time under fire.
+        if (Chase(pos, 2f * GuardRadius, pos, e => Flat(e.Transform.Position - egg).Length() < GuardRadius) is { } enemy) return Guarding(enemy);
+        if (location.WavesController?.CurrentWave is { } wave)
+        {
+            _waveFood.Clear();
+            foreach (var soldier in wave.AliveEnemies)
+                if (soldier.Eatable is { } e && e.CanBeEaten) _waveFood.Add(e);
+            if (Chase(egg, WaveHuntRadius, pos, e => _waveFood.Contains(e)) is { } marked) return Guarding(marked);
+        }
         var spot = egg + new Vector3(0f, 0f, 1.8f);
         return Flat(spot - pos).Length() < 0.6f ? Vector3.Zero : spot - pos;
+    }
+
+    private Vector3 Guarding(Vector3 towardsEnemy)
+    {
+        Activity = "guard";
+        return towardsEnemy;
     }
 
     private Vector3? Chase(Vector3 centre, float radius, Vector3 pos, Func<Eatable, bool>? filter = null, float chaseLimit = ChaseLimit)
