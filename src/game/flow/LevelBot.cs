@@ -16,8 +16,8 @@ using Tutorial;
 public sealed class LevelBot
 {
     private const float Lookahead = 2.5f;
-    private const float PreyRadius = 6.5f, HungryPreyRadius = 12f, MaxRise = 3.5f;
-    private const float HungryBelow = 0.6f, FullAbove = 0.9f, FullPreyRadius = 4f, DawdleSeconds = 8f;
+    private const float PreyRadius = 6.5f, HungryPreyRadius = 24f, HungryBack = 20f, MaxRise = 3.5f;
+    private const float HungryBelow = 0.6f, FullAbove = 0.9f, FullPreyRadius = 4f, DawdleSeconds = 8f, TouchRadius = 2.5f;
     private const float ChaseLimit = 5f;
     private const float GuardRadius = 12f, WaveHuntRadius = 45f;
     private const float EggReach = 0.8f;
@@ -28,6 +28,7 @@ public sealed class LevelBot
     private readonly BotWindows _windows;
     private readonly BotSenses _senses;
     private readonly BotUnstick _unstick;
+    private readonly BotHazards _hazards;
     private readonly Random _random;
     private readonly List<BotLevelReport> _reports = new();
     private readonly List<EggLocation> _eggs = new();
@@ -54,10 +55,16 @@ public sealed class LevelBot
         _windows = new BotWindows(host, _clicker, _random);
         _senses = new BotSenses(host);
         _unstick = new BotUnstick(_random);
+        _hazards = new BotHazards(host);
         _onEat = OnEat;
     }
 
     public int Seed { get; }
+
+    public string HazardsText => _hazards.Describe();
+
+    /// <summary>The ground direction held on the stick this frame (zero: let go).</summary>
+    public Vector3 LastSteer { get; private set; }
 
     /// <summary>Screens: NEXT on a win (a flow run), upgrades bought, revive taken.</summary>
     public BotWindows Windows => _windows;
@@ -100,10 +107,13 @@ public sealed class LevelBot
         }
         if (_frame % LookEvery == 0) _senses.Look();
         if (PressTutorialButton()) return;
-        var dir = Decide(_cell.Transform.Position);
+        var pos = _cell.Transform.Position;
+        var dir = Decide(pos);
+        if (dir != Vector3.Zero) dir = _hazards.Avoid(pos, pos + dir) - pos;
         if (Activity is "guard" or "egg") _unstick.Busy(_host.Time.Time); // waiting at an egg is no lack of progress
-        dir = _unstick.Adjust(dir, _cell.Transform.Position, _host.Time.Time, Activity is "road" or "prey");
+        dir = _unstick.Adjust(dir, pos, _host.Time.Time, Activity is "road" or "prey");
         _stick.Steer(dir);
+        LastSteer = dir;
     }
 
     // The level's cell, stick, camera and road; a new cell is a new attempt.
@@ -125,6 +135,7 @@ public sealed class LevelBot
         _chasing = null;
         _wasDead = false;
         _unstick.Reset();
+        _hazards.Find();
         if (_road == null) { _report = null; return false; }
         if (cell.Eater != null) cell.Eater.OnEat += _onEat;
         string level = _host.Scenes.ActiveScene.Name;
@@ -226,11 +237,18 @@ public sealed class LevelBot
         }
         // Prey near the road ahead; when the road has not gone on for a while only what is close (soldiers keep coming).
         bool dawdling = SecondsWithoutProgress > DawdleSeconds;
+        // Hungry, it goes out for the soldiers that keep their distance (the riflemen): each is a meal.
         float radius = hungry ? HungryPreyRadius : health is { NormalizedHealthValue: > FullAbove } || dawdling ? FullPreyRadius : PreyRadius;
-        if ((!dawdling || hungry) && Chase(pos, radius, pos, e => road.AlongOf(e.Transform.Position) > road.Along - 6f) is { } prey) return prey;
+        float back = hungry ? HungryBack : 6f;
+        if ((!dawdling || hungry) && Chase(pos, radius, pos, e => road.AlongOf(e.Transform.Position) > road.Along - back) is { } prey) return prey;
+        // What stands in the cell's way is eaten whatever else (a soldier pressing on the body blocks it).
+        if (Chase(pos, TouchRadius, pos) is { } inTheWay) return inTheWay;
         Activity = "road";
         if (_winZone != null && road.AtEnd) return _winZone.Transform.Position - pos;
-        return road.PointAhead(Lookahead) - pos;
+        // A road point on a hazard is no place to head for: the one past it is.
+        var ahead = road.PointAhead(Lookahead);
+        for (int k = 1; k <= 10 && _hazards.IsInside(ahead + Vector3.UnitY); k++) ahead = road.PointAhead(Lookahead + k);
+        return ahead - pos;
     }
 
     // Stays by the egg while the waves come: goes for the soldiers near it, then for the marked wave
