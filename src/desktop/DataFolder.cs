@@ -20,8 +20,10 @@ internal static class DataFolder
         return options.IsDevelopmentRun ? Path.Combine(root, DevelopmentSubfolder) : root;
     }
 
-    /// <summary>True when the run's folder is its own, made for it and removed after it.</summary>
-    public static bool IsThrowaway(DesktopOptions options) => options.IsDevelopmentRun && options.Frames > 0 && options.DataFolder == null;
+    /// <summary>True when the run's folder is its own, made for it and removed after it.
+    /// A replay always plays in one of its own, so it never touches the player's save.</summary>
+    public static bool IsThrowaway(DesktopOptions options) =>
+        options.ReplayPath != null || (options.IsDevelopmentRun && options.Frames > 0 && options.DataFolder == null);
 
     /// <summary>Removes a throwaway folder; a failure only leaves it behind.</summary>
     public static void Remove(string folder)

@@ -33,17 +33,22 @@ internal sealed class DesktopApp
         using var window = new GameWindow(_place.Width, _place.Height, _options.Hidden, capFrameRate: !_options.Measure);
         // A scene asked for by name is opened the way the development editor opens one: the game's
         // start-up flow then leaves it in place instead of loading the saved level over it.
-        using var host = new GameHost(new HostOptions
+        var replay = _place.Replay != null ? new WindowReplay(_place.Replay, _place.DataFolder) : null;
+        using var host = replay?.MakeHost(_place.ContentRoot) ?? new GameHost(new HostOptions
         {
             ContentRoot = _place.ContentRoot,
             DataDirectory = _place.DataFolder,
             LogToConsole = true,
             IsDevelopmentBuild = _options.Scene != null,
+            // A recorded run needs a known seed; others draw theirs from the clock.
+            RandomSeed = _options.RecordPath != null ? System.Random.Shared.Next() : null,
         });
+        var recording = _options.RecordPath != null ? RunRecording.Begin(host) : null;
+        replay?.Attach(host);
         if (_options.IsDevelopmentRun) host.Log.Info($"Development run: data in {_place.DataFolder}");
         try
         {
-            return RunIn(window, host);
+            return RunIn(window, host, replay);
         }
         catch (Exception e)
         {
@@ -53,15 +58,29 @@ internal sealed class DesktopApp
             Console.Error.WriteLine($"Duskmite stopped on an unexpected error: {e.GetType().Name}: {e.Message} (details in {Path.Combine(_place.DataFolder, "log.txt")})");
             return ExitCode.Unexpected;
         }
+        finally
+        {
+            if (recording != null) SaveRecording(recording, _options.RecordPath!);
+        }
     }
 
-    private int RunIn(GameWindow window, GameHost host)
+    // Kept whatever ended the run, a crash included: that is the run most worth replaying.
+    private static void SaveRecording(RunRecording recording, string path)
+    {
+        string file = recording.Save(path);
+        Console.WriteLine($"Recorded {recording.Recording.Frames.Count} frames (seed {recording.Recording.Seed}) to {file}");
+        Console.WriteLine($"Replay headless: {RunRecording.ReplayCommand(file)}");
+        Console.WriteLine($"Replay in the window: {RunRecording.WindowCommand(file)}");
+    }
+
+    private int RunIn(GameWindow window, GameHost host, WindowReplay? replay)
     {
         using var view = new GameView(host, window);
         view.Renderer.ShadowsEnabled = _options.Shadows;
         try
         {
-            LoadFirstScene(host);
+            // A replay's first scene comes with its recorded inputs.
+            if (replay == null) LoadFirstScene(host);
         }
         catch (Exception e)
         {
@@ -72,7 +91,8 @@ internal sealed class DesktopApp
         var clock = Stopwatch.StartNew();
         double last = 0, lastPausedDraw = 0;
         var measure = _options.Measure ? new FrameMeasure() : null;
-        var pause = new PausePolicy(endsByItself: _options.Frames > 0);
+        // A replay never pauses: losing the focus would be input the recording does not have.
+        var pause = new PausePolicy(endsByItself: _options.Frames > 0 || replay != null);
         bool paused = false;
         int frame = 0;
         int frameRate = 60; // the window's cap until the game asks for another (a measuring run stays uncapped)
@@ -105,7 +125,7 @@ internal sealed class DesktopApp
             frame++;
             bool capture = _place.ScreenshotPath != null && frame == _options.Frames;
             measure?.BeginFrame();
-            var picture = view.Frame(dt, capture);
+            var picture = replay != null ? view.ReplayFrame(replay, capture) : view.Frame(dt, capture);
             measure?.EndFrame(view.LastRenderCpuSeconds);
             if (picture != null)
             {

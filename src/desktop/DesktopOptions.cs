@@ -7,7 +7,8 @@ namespace Desktop;
 /// <c>--screenshot &lt;path&gt; --frames N</c> saves the N-th frame as PNG and exits; <c>--size WxH</c>;
 /// <c>--no-shadows</c>; <c>--hidden</c> (no visible window); <c>--measure</c> runs uncapped and prints
 /// frame figures at exit; <c>--data &lt;folder&gt;</c> keeps saves, settings and the log there instead of the
-/// per-user data folder.
+/// per-user data folder; <c>--record &lt;file&gt;</c> records the run for replay, <c>--replay &lt;file&gt;</c> plays a
+/// recording in the window (in a throwaway data folder holding the recording's starting save).
 /// </summary>
 internal sealed class DesktopOptions
 {
@@ -31,17 +32,19 @@ internal sealed class DesktopOptions
     public bool Hidden { get; init; }
     public bool Measure { get; init; }
     public string? DataFolder { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
 
     /// <summary>
     /// A run for development (a scene by name, a screenshot, a measurement): it keeps its data apart
     /// from the player's, since it may write the save in another form or at another level.
     /// </summary>
-    public bool IsDevelopmentRun => Scene != null || ScreenshotPath != null || Measure;
+    public bool IsDevelopmentRun => Scene != null || ScreenshotPath != null || Measure || ReplayPath != null;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, shot = null, data = null;
+        string? scene = null, shot = null, data = null, record = null, replay = null;
         int frames = 0, width = DefaultWidth, height = DefaultHeight;
         bool shadows = true, hidden = false, measure = false, sizeGiven = false;
         for (int i = 0; i < args.Count; i++)
@@ -66,14 +69,17 @@ internal sealed class DesktopOptions
                 case "--no-shadows": shadows = false; break;
                 case "--hidden": hidden = true; break;
                 case "--measure": measure = true; break;
-                default: throw new ArgumentException($"Unknown option '{a}'. Options: --scene <name>, --screenshot <path>, --frames N, --size WxH, --no-shadows, --hidden, --measure, --data <folder>.");
+                case "--record": record = Value(args, ref i, a); break;
+                case "--replay": replay = Value(args, ref i, a); break;
+                default: throw new ArgumentException($"Unknown option '{a}'. Options: --scene <name>, --screenshot <path>, --frames N, --size WxH, --no-shadows, --hidden, --measure, --data <folder>, --record <file>, --replay <file>.");
             }
         }
         if (shot != null && frames == 0) frames = 10;
+        if (replay != null && (record != null || scene != null)) throw new ArgumentException("--replay plays a recording from its own start; it cannot go with --record or --scene.");
         return new DesktopOptions
         {
             Scene = scene, ScreenshotPath = shot, Frames = frames, Width = width, Height = height, SizeGiven = sizeGiven,
-            Shadows = shadows, Hidden = hidden, Measure = measure, DataFolder = data,
+            Shadows = shadows, Hidden = hidden, Measure = measure, DataFolder = data, RecordPath = record, ReplayPath = replay,
         };
     }
 

@@ -13,4 +13,5 @@ internal static class ExitCode
     public const int ContentMissing = 8;
     public const int WindowTooLarge = 9;
     public const int ContentDamaged = 10;
+    public const int RecordingUnusable = 11;
 }

@@ -24,13 +24,14 @@ internal sealed class GameView : IDisposable
     private readonly Stopwatch _renderClock = new();
     private RawInput _raw;
 
-    public GameView(GameHost host, GameWindow window)
+    /// <param name="sound">False leaves the sound device closed (a measurement on a machine whose null device would keep the audio thread busy).</param>
+    public GameView(GameHost host, GameWindow window, bool sound = true)
     {
         _host = host;
         _window = window;
         Renderer = new FrameRenderer(host.Options.ContentRoot, host.Log.Warning);
         _collector = new SceneCollector(Renderer.Fonts, host.Log.Warning);
-        _sound = RaylibSoundBackend.TryOpen(host.Log);
+        _sound = sound ? RaylibSoundBackend.TryOpen(host.Log) : null;
         if (_sound != null) AudioSystem.Of(host).Backend = _sound;
         ShaderWarmup.Run(Renderer);
         host.Scenes.SceneLoaded += scene =>
@@ -43,6 +44,12 @@ internal sealed class GameView : IDisposable
 
     /// <summary>CPU seconds the last frame spent gathering and issuing draws (up to the buffer swap).</summary>
     public double LastRenderCpuSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame's host step took (game logic, physics, animation).</summary>
+    public double LastStepSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame waited in the buffer swap (the rasteriser finishing the picture, and showing it).</summary>
+    public double LastSwapSeconds { get; private set; }
 
     /// <summary>One frame of <paramref name="dt"/> seconds; returns the drawn picture when <paramref name="capture"/>.</summary>
     public Picture? Frame(float dt, bool capture)
@@ -60,8 +67,17 @@ internal sealed class GameView : IDisposable
         if (_raw.EscapePressed) WindowKeys.Escape(_host);
         _collector.SyncScreen(_host, _window.Width, _window.Height);
         _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
+        long stepStart = Stopwatch.GetTimestamp();
         _host.Step(dt);
+        LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
         _sound?.Update();
+        return Draw(capture);
+    }
+
+    /// <summary>One frame of a recording played in the window: its inputs and time instead of the window's (the last frame stays once it is played out).</summary>
+    public Picture? ReplayFrame(WindowReplay replay, bool capture)
+    {
+        if (replay.StepFrame()) _sound?.Update();
         return Draw(capture);
     }
 
@@ -86,7 +102,9 @@ internal sealed class GameView : IDisposable
         }
         _renderClock.Stop();
         LastRenderCpuSeconds = _renderClock.Elapsed.TotalSeconds;
+        long swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastSwapSeconds = Stopwatch.GetElapsedTime(swapStart).TotalSeconds;
         return picture;
     }
 

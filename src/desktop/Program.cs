@@ -27,12 +27,16 @@ public static class Program
             // edited elsewhere does not keep a developer from opening a scene.
             if (!options.IsDevelopmentRun) StartupChecks.ContentWhole(content);
             string? shot = options.ScreenshotPath != null ? StartupChecks.ScreenshotPath(options.ScreenshotPath) : null;
+            var replay = options.ReplayPath != null ? StartupChecks.Recording(options.ReplayPath, content) : null;
             var (width, height) = WindowSize.Fit(options, DisplayCheck.Probe());
+            // A replay is watched at the size it was played at (its first screen size).
+            if (replay != null && !options.SizeGiven && replay.Events.FirstOrDefault(e => e.Kind == Engine.Replay.InputEventKind.Size) is { A: > 0 } size)
+                (width, height) = (size.A, size.B);
             string data = DataFolder.For(options);
             try
             {
                 using var folderLock = DataFolderLock.Acquire(data);
-                return new DesktopApp(options, new RunPlace(content, data, shot, width, height)).Run();
+                return new DesktopApp(options, new RunPlace(content, data, shot, width, height, replay)).Run();
             }
             finally
             {

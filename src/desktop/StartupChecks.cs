@@ -8,6 +8,22 @@ internal static class StartupChecks
 {
     public const string ProjectFile = "project.json";
 
+    /// <summary>A recording to replay must read, and must have been made with this content.</summary>
+    public static Engine.Replay.InputRecording Recording(string path, string contentRoot)
+    {
+        try
+        {
+            var recording = Engine.Replay.RecordingFile.Read(path);
+            string present = Engine.Replay.ContentVersion.Of(contentRoot);
+            if (present != recording.Content) throw new Engine.Replay.ReplayContentException(recording.Content, present, contentRoot);
+            return recording;
+        }
+        catch (Exception e) when (e is Engine.Replay.RecordingFileException or Engine.Replay.ReplayContentException)
+        {
+            throw new StartupFault(ExitCode.RecordingUnusable, e.Message);
+        }
+    }
+
     /// <summary>The content folder must be there with its project file.</summary>
     public static void ContentFolder(string root)
     {

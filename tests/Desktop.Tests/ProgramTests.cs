@@ -51,6 +51,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--screenshot {dir}/missing/a.png", ExitCode.ScreenshotPathUnusable, "does not exist")]
     [InlineData("--screenshot {dir}", ExitCode.ScreenshotPathUnusable, "it is a folder")]
     [InlineData("--frames 1", ExitCode.NoDisplay, "needs a graphical display")]
+    [InlineData("--replay {dir}/missing.rec", ExitCode.RecordingUnusable, "missing.rec': cannot be read")]
+    [InlineData("--replay {dir}", ExitCode.RecordingUnusable, "cannot be read")]
     public void Faults_before_the_window_are_one_line_and_an_exit_code(string arguments, int code, string message)
     {
         var (exit, _, error) = Run(arguments.Replace("{dir}", _dir), display: "");
@@ -127,5 +129,22 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Analytics Init:", output);
         Assert.DoesNotContain("<color=", output);
         Assert.Contains("<color=", File.ReadAllText(Path.Combine(_dir, DataFolder.DevelopmentSubfolder, "log.txt")));
+    }
+
+    [WindowFact]
+    public void A_recorded_window_run_replays_the_same_headless_and_in_the_window()
+    {
+        string file = Path.Combine(_dir, "run.rec");
+        var (code, output, error) = Run($"--data \"{_dir}\" --scene level_01 --hidden --size 640x360 --frames 90 --record \"{file}\"");
+        Assert.True(code == 0, error);
+        Assert.Contains($"Replay headless: dotnet run --project tools/replay -- {file}", output);
+        var recording = Engine.Replay.RecordingFile.Read(file);
+        Assert.Equal(90, recording.Frames.Count);
+        Assert.Contains(recording.Events, e => e.Kind == Engine.Replay.InputEventKind.Size && (e.A, e.B) == (640, 360));
+
+        (code, output, error) = Run($"--replay \"{file}\" --hidden --frames 95");
+        Assert.True(code == 0, error);
+        Assert.Contains("Replayed 90 of 90 frames", output);
+        Assert.Contains("Replay: SAME", output);
     }
 }

@@ -58,7 +58,7 @@ public sealed class SoakBenchmark : IBenchmark
                         var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
                         if (cell.Health != null) cell.Health.CanBeDamaged = mortal;
                         var layout = sources.Layout(level);
-                        bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : RoadByTheEggs(layout));
+                        bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : LevelBot.RoadByTheEggs(layout));
                     });
                 }
                 Begin();
@@ -66,7 +66,7 @@ public sealed class SoakBenchmark : IBenchmark
                 for (int f = 0; f < frames; f++)
                 {
                     if (bot != null) Guard(thrown, bot.Steer);
-                    if (f % 30 == 0) Guard(thrown, () => defences += AnswerDefenceWindow(host, turn));
+                    if (f % 30 == 0) Guard(thrown, () => defences += LevelBot.AnswerDefenceWindow(host, turn));
                     if (f % 30 == 15) Guard(thrown, () => hubWindows += AnswerHubWindow(host));
                     // Struck down at 15 s and again at 30 s of the level, if nothing has done it by then.
                     if (mortal && strike && level != HubPlacement.Hub && (f == 900 || f == 1800)) Guard(thrown, () => host.FindObjectOfType<PlayerEntity>()?.Health?.TakeMassiveDamage());
@@ -138,16 +138,6 @@ public sealed class SoakBenchmark : IBenchmark
         return new[] { start, pad, wayIn, start, pad };
     }
 
-    // An egg laid opens the defence window, which stops game time: pick a card (turret, heal and slow by
-    // turns over the levels) and press start, as a player would.
-    private static int AnswerDefenceWindow(GameHost host, int turn)
-    {
-        var window = host.FindObjectOfType<ToolsAndMechanics.UserInterfaceManager.DefendEggWindow>();
-        if (window?.StartButton == null || window.Buttons.Count == 0) return 0;
-        window.Buttons[turn % window.Buttons.Count].BaseButton?.Click();
-        return window.StartButton.Click() ? 1 : 0;
-    }
-
     // The game started as a player starts it (the level manager loads the saved level), every egg place
     // of every level counted as cleared so that each level can be won and the queue moves on.
     private static void StartAsTheGame(GameHost host, LevelSources sources)
@@ -191,22 +181,6 @@ public sealed class SoakBenchmark : IBenchmark
             .Where(c => !c.IsTrigger && System.Numerics.Vector3.Distance(c.Transform.Position, at) < 3f)
             .Select(c => $"{c.SceneObject.Path} layer {c.SceneObject.Layer} at {c.Transform.Position:0.0}");
         return "; near: " + string.Join("; ", near);
-    }
-
-    // The planned road passes beside an egg place, not always inside its ring: the cell steps onto each
-    // chosen place from the road point nearest to it, so every egg is laid and its waves played.
-    private static IReadOnlyList<System.Numerics.Vector3> RoadByTheEggs(LevelLayout layout)
-    {
-        var road = layout.Route.ToList();
-        foreach (var egg in EggPlacement.Chosen(layout))
-        {
-            int nearest = 0;
-            for (int i = 1; i < road.Count; i++)
-                if (System.Numerics.Vector3.Distance(road[i], egg.Position) < System.Numerics.Vector3.Distance(road[nearest], egg.Position)) nearest = i;
-            road.Insert(nearest + 1, egg.Position);
-            road.Insert(nearest + 2, road[nearest]);
-        }
-        return road;
     }
 
     private static void Guard(List<string> thrown, Action a)

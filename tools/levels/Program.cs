@@ -1,20 +1,18 @@
 using Levels;
 
-// Level authoring: "summary" prints every level's size and road, "print level_NN" its map,
-// "build [content folder]" writes the scene files the game loads.
+// Level authoring: "summary" prints every level's size and road, "maps [folder]" draws each level's map
+// as a picture (docs/maps by default), "print level_NN" its map as text, "build [content folder]" writes the scene files the game loads.
 string folder = AppContext.BaseDirectory;
 var sources = LevelSources.Load(folder);
 string command = args.Length > 0 ? args[0] : "summary";
 switch (command)
 {
     case "summary":
-        Console.WriteLine("level     size(u)    blocks road(u)  at 4u/s  anchors                  what");
-        foreach (var layout in sources.All())
-        {
-            var counts = layout.Anchors.GroupBy(a => a.Marker).Select(g => $"{g.Key.ToString().ToLowerInvariant()} {g.Count()}");
-            var plan = sources.Plans.First(p => p.Name == layout.Name);
-            Console.WriteLine($"{layout.Name,-9} {layout.Map.Width * LevelLayout.CellSize,3}x{layout.Map.Depth * LevelLayout.CellSize,-5} {layout.Blocks.Count,6} {layout.RouteLength,7:0} {layout.RouteLength / 4f,7:0}s  {string.Join(", ", counts),-24} {plan.Title} | {EnemyPlacement.Alive(layout, Path.GetFullPath(Path.Combine(folder, "../../../../../content")))}");
-        }
+        Console.Write(LevelSummary.Print(sources, Path.GetFullPath(Path.Combine(folder, "../../../../../content"))));
+        break;
+    case "maps":
+        string maps = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.GetFullPath(Path.Combine(folder, "../../../../../docs/maps"));
+        foreach (var file in MapSheets.WriteAll(sources, maps)) Console.WriteLine($"wrote {file}");
         break;
     case "print" when args.Length > 1:
         foreach (var row in sources.Layout(args[1]).Map.Rows) Console.WriteLine(row);
@@ -30,7 +28,7 @@ switch (command)
         }
         break;
     default:
-        Console.Error.WriteLine("usage: levels summary | print level_NN | build [content folder]");
+        Console.Error.WriteLine("usage: levels summary | maps [folder] | print level_NN | build [content folder]");
         return 1;
 }
 return 0;

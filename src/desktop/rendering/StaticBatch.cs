@@ -4,14 +4,16 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The level's static meshes merged into a few vertex-coloured meshes (one per 65k vertices), rebuilt
-/// only when the set changes. Shadow casters and receivers-only (floors) are merged apart, so the shadow
-/// pass skips the floors: seen from the light they cover the whole shadow map and shade nothing.
+/// only when the set changes, higher tops first. Shadow casters and receivers-only (floors) are merged
+/// apart, so the shadow pass skips the floors: seen from the light they cover the whole shadow map and
+/// shade nothing.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
     private readonly List<Mesh> _casters = new();
     private readonly List<Mesh> _receivers = new();
     private readonly MeshBuilder _builder = new();
+    private readonly List<(float Top, int Index)> _order = new();
 
     public int Version { get; private set; } = -1;
     public List<Mesh> Casters => _casters;
@@ -27,15 +29,32 @@ internal sealed class StaticBatch : IDisposable
 
     private void Merge(ItemList<MeshItem> items, MeshLibrary library, bool castShadow, List<Mesh> into)
     {
+        _order.Clear();
         for (int i = 0; i < items.Count; i++)
+            if (items[i].CastShadow == castShadow) _order.Add((Top(items[i], library), i));
+        // Higher tops first: seen from the camera above the level, walls and boxes cover the floors and the
+        // floors cover the ground below them, so the depth test rejects the hidden pixels before they are
+        // shaded instead of shading the ground and then the floor over it. Equal tops keep their order,
+        // so surfaces in one plane are drawn as before.
+        _order.Sort(static (a, b) => a.Top != b.Top ? b.Top.CompareTo(a.Top) : a.Index.CompareTo(b.Index));
+        foreach (var (_, i) in _order)
         {
             ref var item = ref items[i];
-            if (item.CastShadow != castShadow) continue;
             ref var mesh = ref library[item.Shape];
             if (_builder.VertexCount + mesh.VertexCount > MeshBuilder.MaxVertices) into.Add(_builder.Build());
             _builder.Append(mesh, item.Model, item.Color);
         }
         if (_builder.VertexCount > 0) into.Add(_builder.Build());
+    }
+
+    /// <summary>The highest point of the item's mesh in the world (raylib space, y up).</summary>
+    private static unsafe float Top(in MeshItem item, MeshLibrary library)
+    {
+        ref var mesh = ref library[item.Shape];
+        var v = (System.Numerics.Vector3*)mesh.Vertices;
+        float top = float.MinValue;
+        for (int k = 0; k < mesh.VertexCount; k++) top = MathF.Max(top, System.Numerics.Vector3.Transform(v[k], item.Model).Y);
+        return top;
     }
 
     /// <summary>Drops the merged meshes; the next frame rebuilds from its list.</summary>

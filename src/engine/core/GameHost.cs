@@ -3,6 +3,7 @@ using Engine.Content;
 using Engine.Injection;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Replay;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
@@ -47,7 +48,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Tweens = new TweenEngine(this);
-        Screen = new Screen();
+        Screen = new Screen { Resized = (w, h) => Recorder?.Resized(w, h) };
         Rendering = new RenderRegistry(this);
         EventSystem = new EventSystem(this);
         UiLayout = new UiLayout(this);
@@ -85,6 +86,12 @@ public sealed class GameHost : IDisposable
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>True from the start of <see cref="Step"/> to its end, the scene load after the frame included.</summary>
+    public bool Stepping { get; private set; }
+
+    /// <summary>The recorder of this run's input, when it is being recorded (<see cref="InputRecorder.Attach"/>).</summary>
+    public InputRecorder? Recorder { get; internal set; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>A front-end or game service by type (the renderer's screen size, the audio device...).</summary>
@@ -99,6 +106,21 @@ public sealed class GameHost : IDisposable
     public void Step(float dt)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Recorder?.FrameStarting(dt);
+        Stepping = true;
+        try
+        {
+            StepFrame(dt);
+        }
+        finally
+        {
+            Stepping = false;
+        }
+        Recorder?.FrameDone();
+    }
+
+    private void StepFrame(float dt)
+    {
         EnsureStarted();
         InFrame = true;
         try
@@ -146,6 +168,8 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void Start()
     {
+        using var input = InputRecorder.Enter(this);
+        input.Record(new InputEvent(0, InputEventKind.Start));
         _ = Content.Project;
         EnsureStarted();
     }

@@ -45,6 +45,8 @@ public sealed class SceneManager
             throw new ArgumentException($"Scene '{name}' is not in the build list of project.json ({string.Join(", ", BuildScenes)}).", nameof(name));
         // Inside a frame, or from a hook of a scene being loaded: carried out once the current work is done.
         if (_host.InFrame || _loading) { _pendingLoad = name; return; }
+        using var input = Replay.InputRecorder.Enter(_host);
+        input.Record(new Replay.InputEvent(0, Replay.InputEventKind.Load, Name: name));
         // The start-up objects come first, as a load of their own: a scene they ask for is replaced by this one.
         _host.EnsureStarted();
         LoadNow(name);

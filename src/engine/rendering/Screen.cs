@@ -13,6 +13,9 @@ public sealed class Screen
     /// <summary>Grows on every change of size, so layouts know when to recompute.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The host's hook for a change of size (its input recorder hears of it).</summary>
+    internal Action<int, int>? Resized { get; init; }
+
     public void SetSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Screen size {width}×{height} must be positive.");
@@ -20,5 +23,6 @@ public sealed class Screen
         Width = width;
         Height = height;
         Version++;
+        Resized?.Invoke(width, height);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Replay;
 
 namespace Engine.UI;
 
@@ -60,10 +61,20 @@ public sealed class EventSystem
     public TextField? FocusedTextField { get; private set; }
 
     /// <summary>Typed text for the focused text field; false when no field takes it.</summary>
-    public bool TypeText(string text) => FocusedTextField is { } field && field.TypeText(text);
+    public bool TypeText(string text)
+    {
+        using var input = InputRecorder.Enter(Host);
+        input.Record(new InputEvent(0, InputEventKind.Text, Name: text));
+        return FocusedTextField is { } field && field.TypeText(text);
+    }
 
     /// <summary>An editing key for the focused text field; false when no field has the focus.</summary>
-    public bool PressKey(TextFieldKey key) => FocusedTextField is { } field && field.PressKey(key);
+    public bool PressKey(TextFieldKey key)
+    {
+        using var input = InputRecorder.Enter(Host);
+        input.Record(new InputEvent(0, InputEventKind.Key, (int)key));
+        return FocusedTextField is { } field && field.PressKey(key);
+    }
 
     /// <summary>Moves the focus (the fields call it); a field that had it hears that it lost it.</summary>
     internal void SetFocus(TextField? field)
@@ -89,6 +100,8 @@ public sealed class EventSystem
 
     public void PointerDown(int pointerId, Vector2 screen)
     {
+        using var input = InputRecorder.Enter(Host);
+        input.Record(InputRecorder.Pointer(InputEventKind.PointerDown, pointerId, screen));
         var p = GetPointer(pointerId);
         if (p.IsPressed) PointerUp(pointerId, screen); // a lost release: finish the old press first
         p.Delta = screen - p.Position;
@@ -108,6 +121,8 @@ public sealed class EventSystem
 
     public void PointerMove(int pointerId, Vector2 screen)
     {
+        using var input = InputRecorder.Enter(Host);
+        input.Record(InputRecorder.Pointer(InputEventKind.PointerMove, pointerId, screen));
         var p = GetPointer(pointerId);
         p.Delta = screen - p.Position;
         p.Position = screen;
@@ -116,6 +131,8 @@ public sealed class EventSystem
 
     public void PointerUp(int pointerId, Vector2 screen)
     {
+        using var input = InputRecorder.Enter(Host);
+        input.Record(InputRecorder.Pointer(InputEventKind.PointerUp, pointerId, screen));
         var p = GetPointer(pointerId);
         if (!p.IsPressed) return;
         if (screen != p.Position) PointerMove(pointerId, screen);

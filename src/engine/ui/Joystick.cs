@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Replay;
 
 namespace Engine.UI;
 
@@ -70,6 +71,8 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>Holds the stick deflected by <paramref name="direction"/> (cut to length 1, dead zone applied) until <see cref="Release"/>.</summary>
     public void Press(Vector2 direction)
     {
+        using var input = InputRecorder.Enter(Host);
+        if (input.Records) input.Record(new InputEvent(0, InputEventKind.StickPress, Value: direction, Name: SceneObject.Path));
         RememberRest();
         _pointer = CodePointer;
         _centre = Background?.ScreenPosition ?? RectTransform.ScreenRect.Center;
@@ -79,6 +82,8 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     /// <summary>Lets go: the direction returns to zero and the ring to its resting place.</summary>
     public void Release()
     {
+        using var input = InputRecorder.Enter(Host);
+        if (input.Records) input.Record(new InputEvent(0, InputEventKind.StickRelease, Name: SceneObject.Path));
         _pointer = NoPointer;
         Direction = Vector2.Zero;
         if (Handle != null) Handle.AnchoredPosition = Vector2.Zero;

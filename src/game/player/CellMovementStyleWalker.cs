@@ -21,6 +21,9 @@ public class CellMovementStyleWalker : CellMovementStyleBase
     public bool isCanMoveLeg = true;
 
     private readonly Vector3[] _fan = new Vector3[7];
+    // Legs that found no surface and hold the body's own centre: they go along with the body (a fall
+    // would otherwise leave them reaching up to where the body was) until it stands on something again.
+    private readonly List<CellPseudopod> _holdingBody = new();
     private readonly float[] _fanAngles = new float[7];
     private Action? _step;
     private Action? _cooldownDone;
@@ -56,7 +59,9 @@ public class CellMovementStyleWalker : CellMovementStyleBase
             if (leg == null || !leg.SceneObject.ActiveInHierarchy) continue;
             float heading = i / 2 * 360f / sectors;
             var expected = SourcePosition + PlayerLegsCell.DirectionOfHeading(heading) * leg.lengthComfortableDefault;
-            leg.TouchPointImmediately(GetSurfPointForLeg(expected, leg.lengthMax), true);
+            var point = GetSurfPointForLeg(expected, leg.lengthMax);
+            leg.TouchPointImmediately(point, true);
+            NoteHoldingBody(leg, point == SourcePosition);
             if (i % 2 == 1) leg.Hide(true, true);
             else
             {
@@ -74,6 +79,7 @@ public class CellMovementStyleWalker : CellMovementStyleBase
     /// <summary>After every body move: recall over-stretched legs, then step forward with the hindmost leg.</summary>
     private void MoveStep()
     {
+        KeepLegsHoldingBody();
         var legs = Legs;
         for (int i = 0; i < legs.Count; i++)
         {
@@ -106,6 +112,32 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         if (hindmost == null) return;
         hindmost.Interrupt();
         MoveLegToFree(hindmost, false);
+    }
+
+    private void NoteHoldingBody(CellPseudopod leg, bool holds)
+    {
+        _holdingBody.Remove(leg);
+        if (holds) _holdingBody.Add(leg);
+    }
+
+    /// <summary>
+    /// Legs holding the body's centre move with it while it is in the air; once it is grounded again
+    /// they are re-placed onto surfaces one at a time, on the usual cooldown. A leg folded since lets go.
+    /// </summary>
+    private void KeepLegsHoldingBody()
+    {
+        if (_holdingBody.Count == 0) return;
+        bool grounded = movementComponent == null || movementComponent.IsGrounded;
+        var source = SourcePosition;
+        CellPseudopod? landing = null;
+        for (int i = _holdingBody.Count - 1; i >= 0; i--)
+        {
+            var leg = _holdingBody[i];
+            if (leg.IsWantsFold || leg.State == PseudopodState.Folded || !leg.SceneObject.ActiveInHierarchy) _holdingBody.RemoveAt(i);
+            else if (grounded) landing = leg;
+            else leg.TouchPointImmediately(source, false);
+        }
+        if (landing != null && isCanMoveLeg) MoveLegToFree(landing, false);
     }
 
     private CellPseudopod? FirstFolded()
@@ -161,6 +193,7 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         else legsWalking++;
         mover.TouchPointImmediately(point, true);
         mover.Hide(false, false);
+        NoteHoldingBody(mover, point == source);
 
         if (isCanMoveLeg)
         {

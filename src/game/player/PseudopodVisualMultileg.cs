@@ -21,6 +21,14 @@ public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
     public float animationSpeedMax = 1.5f;
     public Vector2[] cachedNodeScales = Array.Empty<Vector2>();
     public float grabMod = 1f;
+    /// <summary>Reach at which the knee stands at its full height; a shorter limb bends less, so a leg
+    /// drawn back to the body does not stand up from it as a spike.</summary>
+    public float kneeFullReach = 1.2f;
+    /// <summary>Below this reach the limb holds nothing (its point is the body itself, as when no surface
+    /// was in reach) and hangs out of the body limp, swaying, towards <see cref="limpHang"/>.</summary>
+    public float limpReach = 0.4f;
+    /// <summary>Where a limp limb's tip hangs, local to the leg (ahead on +z, below the root).</summary>
+    public Vector3 limpHang = new(0f, -0.6f, 1.2f);
     public Spline[] splines = Array.Empty<Spline>();
     public SplineTubeMesh[] tilings = Array.Empty<SplineTubeMesh>();
     public bool isInit;
@@ -38,6 +46,8 @@ public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
     public Vector3 currentPoint;
 
     private Vector3[] _out = Array.Empty<Vector3>();
+    private Vector3[] _nodeAt = Array.Empty<Vector3>();
+    private Vector3[] _nodeAim = Array.Empty<Vector3>();
     private float[] _segLen = Array.Empty<float>();
     private float[] _before = Array.Empty<float>();
 
@@ -78,6 +88,8 @@ public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
         nodesCount = splines[0].NodeCount;
         legPoints = new Vector3[nodesCount];
         _out = new Vector3[nodesCount];
+        _nodeAt = new Vector3[nodesCount];
+        _nodeAim = new Vector3[nodesCount];
         _segLen = new float[nodesCount];
         _before = new float[nodesCount];
         halfPoints = (nodesCount - 2) * 0.5f;
@@ -101,7 +113,8 @@ public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
     public override Vector3 GetVisualEndPoint()
     {
         var first = splines[0];
-        var local = first.GetSampleAtDistance(foldValue * first.Length).Location;
+        // The limb is drawn up to its front (a fold draws it back along its line), so its end is the front.
+        var local = first.GetSampleAtDistance(first.Length).Location;
         return Transform.Position + Transform.TransformDirection(local);
     }
 
@@ -114,22 +127,28 @@ public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
         var t = Transform;
         var end = t.TransformPoint(currentPoint);
         var root = t.Position;
+        // A leg whose point is the body itself hangs limp instead of drawing a limb of no length.
+        float limp = isFolded ? 0f : 1f - Math.Clamp(Vector3.Distance(end, root) / limpReach, 0f, 1f);
+        if (limp > 0f) end = t.TransformPoint(Vector3.Lerp(currentPoint, LimpTip(), limp));
         float f = MathF.Sqrt((end.X - root.X) * (end.X - root.X) + (end.Z - root.Z) * (end.Z - root.Z));
         float h = end.Y - root.Y;
+        float knee = mainKneeOffset * (1f - limp) * Math.Min(1f, Vector3.Distance(end, root) / MathF.Max(kneeFullReach, 1e-3f));
 
         legPoints[0] = Vector3.Zero;
         for (int i = 1; i <= n - 3; i++)
-            legPoints[i] = new Vector3(0f, h * i / (n - 2) + mainKneeOffset * MathF.Sqrt(Tent(i)), f * i / (n - 2));
+            legPoints[i] = new Vector3(0f, h * i / (n - 2) + knee * MathF.Sqrt(Tent(i)), f * i / (n - 2));
         legPoints[n - 1] = new Vector3(0f, h, f);
         var tipDir = VectorMath.Normalise(legPoints[n - 1] - legPoints[n - 3]);
         legPoints[n - 2] = legPoints[n - 1] + (legPoints[n - 3] - legPoints[n - 1]) * spreadSublegMod;
 
+        bool holds = limp < 0.5f;
         Array.Clear(_out);
         var anchor = Vector3.Zero;
         int s = splines.Length;
         for (int j = 0; j < s; j++)
         {
-            if (isSublegAnchorsActual) anchor = VectorMath.Normalise(sublegAnchors[j] - end);
+            if (!holds) anchor = Vector3.Zero;
+            else if (isSublegAnchorsActual) anchor = VectorMath.Normalise(sublegAnchors[j] - end);
             else SearchAnchor(j, s, end, t.TransformDirection(tipDir), ref anchor);
 
             var a = t.InverseTransformDirection(anchor);
@@ -148,15 +167,58 @@ public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
             _out[n - 1] = legPoints[n - 1] + a * spreadSublegMod;
 
             var spline = splines[j];
+            _nodeAt[0] = spline.GetNode(0).Position;
             for (int i = 1; i <= n - 3; i++)
-                Replace(spline, i, _out[i], _out[i] + (_out[i + 1] - _out[i - 1]) * curvature);
-            Replace(spline, n - 2, _out[n - 2], _out[n - 2] + (legPoints[n - 2] - legPoints[n - 3]) * 0.1f);
+            {
+                _nodeAt[i] = _out[i];
+                _nodeAim[i] = _out[i] + (_out[i + 1] - _out[i - 1]) * curvature;
+            }
+            _nodeAt[n - 2] = _out[n - 2];
+            _nodeAim[n - 2] = _out[n - 2] + (legPoints[n - 2] - legPoints[n - 3]) * 0.1f;
             var grip = legPoints[n - 1] + a * spreadSublegMod * grabMod;
-            Replace(spline, n - 1, grip, grip + a * (spreadSublegMod * 0.5f) * grabMod);
+            _nodeAt[n - 1] = grip;
+            _nodeAim[n - 1] = grip + a * (spreadSublegMod * 0.5f) * grabMod;
+            DrawBackToFront(spline);
+            for (int i = 1; i < n; i++) Replace(spline, i, _nodeAt[i], _nodeAim[i]);
 
-            if (!isSublegAnchorsActual) sublegAnchors[j] = t.TransformPoint(grip);
+            if (!isSublegAnchorsActual && holds) sublegAnchors[j] = t.TransformPoint(grip);
         }
-        isSublegAnchorsActual = true;
+        if (holds) isSublegAnchorsActual = true;
+    }
+
+    /// <summary>
+    /// While a fold or unfold thins the limb, the node it is thinning slides back along its segment as
+    /// it thins, and the nodes past it gather just ahead of it as a short blunt nose: the limb grows
+    /// out and draws back along its own path and never leaves a thread of no thickness to its point.
+    /// </summary>
+    private void DrawBackToFront(Spline spline)
+    {
+        int n = nodesCount;
+        for (int m = 1; m < n; m++)
+        {
+            float full = cachedNodeScales[m].X;
+            float share = full > 0f ? Math.Clamp(spline.GetNode(m).Scale.X / full, 0f, 1f) : 1f;
+            if (share > 0.9999f) continue;
+            var segment = _nodeAt[m] - _nodeAt[m - 1];
+            var front = _nodeAt[m - 1] + segment * share;
+            // The nose is longest half way, so the front moves on smoothly from one node to the next.
+            var nose = front + VectorMath.Normalise(segment) * (4f * share * (1f - share) * full * 0.5f);
+            _nodeAim[m] = front + segment * 0.05f;
+            _nodeAt[m] = front;
+            for (int i = m + 1; i < n; i++)
+            {
+                _nodeAt[i] = nose;
+                _nodeAim[i] = nose + segment * 0.01f;
+            }
+            return;
+        }
+    }
+
+    // The tip of a limp limb: out and down from the root, swaying slowly with the animation clock.
+    private Vector3 LimpTip()
+    {
+        float sway = animationValue * MathF.Tau * 0.35f;
+        return limpHang + new Vector3(0.25f * MathF.Sin(sway), 0.15f * MathF.Sin(sway * 1.3f + 1f), 0f);
     }
 
     /// <summary>Walks an octagon around the tip in the finger's plane and takes the first surface it meets.</summary>
@@ -263,11 +325,18 @@ public class PseudopodVisualMultileg : PseudopodVisualBase, IContentChecked
             _segLen[i] = first.GetCurveLength(i - 1);
             total += _segLen[i];
         }
-        if (total > 0f)
+        if (total > 1e-4f)
             for (int i = 1; i < nodesCount; i++)
             {
                 _segLen[i] /= total;
                 _before[i] /= total;
+            }
+        else
+            // A limb drawn into the body has no length to share out: its nodes take equal shares.
+            for (int i = 1; i < nodesCount; i++)
+            {
+                _segLen[i] = 1f / (nodesCount - 1);
+                _before[i] = (i - 1f) / (nodesCount - 1);
             }
         _segLen[0] = nodesCount > 1 ? _segLen[1] * 0.5f : 1f;
     }

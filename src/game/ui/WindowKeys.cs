@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Replay;
 using ToolsAndMechanics.UserInterfaceManager;
 
 /// <summary>
@@ -13,6 +14,8 @@ public static class WindowKeys
     /// </summary>
     public static bool Escape(GameHost host)
     {
+        using var input = InputRecorder.Enter(host);
+        input.Record(new InputEvent(0, InputEventKind.Command, Name: ReplayCommands.Escape));
         var front = Front(host);
         if (front == null) return false;
         if (front.GetComponent<IBackAction>() is { } back) return back.Back();
@@ -20,8 +23,12 @@ public static class WindowKeys
     }
 
     /// <summary>The window lost the focus: play in front is paused behind the pause window.</summary>
-    public static bool FocusLost(GameHost host) =>
-        Front(host) != null && (host.FindObjectOfType<PauseWindowCaller>()?.TryPause() ?? false);
+    public static bool FocusLost(GameHost host)
+    {
+        using var input = InputRecorder.Enter(host);
+        input.Record(new InputEvent(0, InputEventKind.Command, Name: ReplayCommands.FocusLost));
+        return Front(host) != null && (host.FindObjectOfType<PauseWindowCaller>()?.TryPause() ?? false);
+    }
 
     private static Window? Front(GameHost host)
     {

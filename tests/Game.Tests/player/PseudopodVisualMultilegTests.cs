@@ -128,3 +128,80 @@ public class PseudopodVisualMultilegTests
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Visual.Init(true));
     }
 }
+
+public class PseudopodLimbShapeTests
+{
+    // The first spline's nodes in the visual's space, with their thickness.
+    private static (Vector3 At, float Thick)[] Nodes(PseudopodVisualMultileg visual)
+    {
+        var s = visual.splines[0];
+        return Enumerable.Range(0, s.NodeCount).Select(i => (s.GetNode(i).Position, s.GetNode(i).Scale.X)).ToArray();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fold_draws_the_limb_back_along_its_line_and_an_unfold_grows_it_out_with_no_thread_past_its_front(bool folding)
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Leg.TouchPointImmediately(new Vector3(0, -1, 3.5f), false);
+        f.Frames(2);
+        if (!folding)
+        {
+            f.Leg.Hide(true, true);
+            f.Frames(2);
+        }
+        f.Leg.Hide(folding, 0.5f);
+        var tips = new List<float>();
+        for (int frame = 0; frame < 24; frame++)
+        {
+            f.Frames(1);
+            var nodes = Nodes(f.Visual);
+            // Every node thinned to nothing lies at the front of the thick part, not out along the line.
+            int lastThick = Array.FindLastIndex(nodes, n => n.Thick > 1e-4f);
+            var front = lastThick < 0 ? Vector3.Zero : nodes[lastThick].At;
+            for (int i = lastThick + 1; i < nodes.Length; i++)
+                Assert.True(Vector3.Distance(nodes[i].At, front) <= 0.2f, $"frame {frame}: node {i} of no thickness lies {Vector3.Distance(nodes[i].At, front):0.00} past the front");
+            tips.Add(nodes[^1].At.Length());
+        }
+        // The drawn tip travels steadily out (unfold) or in (fold).
+        for (int i = 1; i < tips.Count; i++)
+            if (folding) Assert.True(tips[i] <= tips[i - 1] + 1e-3f, $"the tip moved out while folding at frame {i}");
+            else Assert.True(tips[i] >= tips[i - 1] - 1e-3f, $"the tip moved back while unfolding at frame {i}");
+        if (folding) Assert.True(tips[^1] < 0.3f, $"folded back into the body (tip at {tips[^1]:0.00})");
+        else Assert.True(tips[^1] > 3f, $"unfolded out to its point (tip at {tips[^1]:0.00})");
+        Assert.True(tips[10] is > 0.4f and < 3f, $"half way the limb is part way out ({tips[10]:0.00})");
+        if (folding) return;
+        // The end the leg carries things with is the drawn tip.
+        var end = f.Visual.GetVisualEndPoint();
+        Assert.True(Vector3.Distance(end, f.Visual.Transform.TransformPoint(Nodes(f.Visual)[^1].At)) < 0.05f);
+    }
+
+    [Fact]
+    public void A_leg_whose_point_is_its_own_root_hangs_out_and_down_instead_of_standing_up()
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Frames(1);
+        f.Leg.TouchPointImmediately(f.Leg.Transform.Position, false);
+        f.Frames(2);
+        var nodes = Nodes(f.Visual);
+        var tip = nodes[^1].At;
+        Assert.True(tip.Y < -0.3f, $"the tip hangs below the root ({tip.Y:0.00})");
+        Assert.True(new Vector2(tip.X, tip.Z).Length() > 0.8f, $"the tip hangs out of the body ({tip})");
+        Assert.All(nodes, n => Assert.True(n.At.Y < 0.5f, $"no node stands up over the body ({n.At.Y:0.00})"));
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.2f)]
+    [InlineData(3f)]
+    public void The_knee_rises_with_the_reach_and_stands_at_full_height_from_a_comfortable_reach(float reach)
+    {
+        using var f = new PseudopodFixture(nodes: 6);
+        f.Frames(1);
+        f.Visual.SetEndPointGlobal(new Vector3(0, 0, reach));
+        f.Visual.UpdateVisual();
+        float expected = f.Visual.mainKneeOffset * Math.Min(1f, reach / 1.2f);
+        Assert.Equal(expected, f.Visual.legPoints[2].Y, 3);
+    }
+}
