@@ -10,7 +10,7 @@ using Engine.Physics;
 public sealed class BotHazards
 {
     /// <summary>Kept from a box's edge: the cell's body and a little more.</summary>
-    private const float Margin = 0.6f;
+    private const float Margin = 1.1f;
 
     private readonly GameHost _host;
     private readonly List<(Vector2 Min, Vector2 Max, float Top)> _boxes = new();
@@ -19,7 +19,6 @@ public sealed class BotHazards
 
     public int Count => _boxes.Count;
 
-    public string Describe() => string.Join(" ", _boxes.Take(6).Select(b => $"[{b.Min.X:0.0}..{b.Max.X:0.0} x {b.Min.Y:0.0}..{b.Max.Y:0.0} top {b.Top:0.0}]"));
 
     /// <summary>At a level's start: the boxes of its hazards (they stay where they are placed).</summary>
     public void Find()

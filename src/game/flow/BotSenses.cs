@@ -39,8 +39,9 @@ public sealed class BotSenses
     /// The nearest eatable within a ground radius of a centre and a height band around the cell, that
     /// passes the filter; null when none.
     /// </summary>
-    public Eatable? Nearest(Vector3 centre, float radius, float cellHeight, float maxRise, Func<Eatable, bool>? filter = null)
+    public Eatable? Nearest(Vector3 centre, float radius, float cellHeight, float maxRise, Func<Eatable, bool>? filter = null, Func<Eatable, float>? cost = null)
     {
+        if (cost != null) return Cheapest(centre, radius, cellHeight, maxRise, filter, cost);
         Eatable? best = null;
         float bestD = radius * radius;
         foreach (var e in _eatables)
@@ -51,6 +52,23 @@ public sealed class BotSenses
             float d = Flat(p - centre).LengthSquared();
             if (d > bestD || filter != null && !filter(e)) continue;
             bestD = d;
+            best = e;
+        }
+        return best;
+    }
+
+    private Eatable? Cheapest(Vector3 centre, float radius, float cellHeight, float maxRise, Func<Eatable, bool>? filter, Func<Eatable, float> cost)
+    {
+        Eatable? best = null;
+        float bestCost = float.PositiveInfinity;
+        foreach (var e in _eatables)
+        {
+            if (!e.CanBeEaten || _ignored.ContainsKey(e)) continue;
+            var p = e.Transform.Position;
+            if (MathF.Abs(p.Y - cellHeight) > maxRise || Flat(p - centre).Length() > radius || filter != null && !filter(e)) continue;
+            float c = cost(e);
+            if (c >= bestCost) continue;
+            bestCost = c;
             best = e;
         }
         return best;

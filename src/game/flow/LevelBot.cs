@@ -15,7 +15,7 @@ using Tutorial;
 /// </summary>
 public sealed class LevelBot
 {
-    private const float Lookahead = 2.5f;
+    private const float Lookahead = 2.5f, MinAhead = 1.5f;
     private const float PreyRadius = 6.5f, HungryPreyRadius = 24f, HungryBack = 20f, MaxRise = 3.5f;
     private const float HungryBelow = 0.6f, FullAbove = 0.9f, FullPreyRadius = 4f, DawdleSeconds = 8f, TouchRadius = 2.5f;
     private const float ChaseLimit = 5f;
@@ -60,8 +60,6 @@ public sealed class LevelBot
     }
 
     public int Seed { get; }
-
-    public string HazardsText => _hazards.Describe();
 
     /// <summary>The ground direction held on the stick this frame (zero: let go).</summary>
     public Vector3 LastSteer { get; private set; }
@@ -246,8 +244,11 @@ public sealed class LevelBot
         Activity = "road";
         if (_winZone != null && road.AtEnd) return _winZone.Transform.Position - pos;
         // A road point on a hazard is no place to head for: the one past it is.
-        var ahead = road.PointAhead(Lookahead);
-        for (int k = 1; k <= 10 && _hazards.IsInside(ahead + Vector3.UnitY); k++) ahead = road.PointAhead(Lookahead + k);
+        // Nor one straight under or over the cell (a drop off a tower's top): the road further on is.
+        float reach = Lookahead;
+        var ahead = road.PointAhead(reach);
+        while (reach < Lookahead + 12f && (_hazards.IsInside(ahead + Vector3.UnitY) || Flat(ahead - pos).Length() < MinAhead))
+            ahead = road.PointAhead(reach += 1f);
         return ahead - pos;
     }
 
@@ -257,8 +258,9 @@ public sealed class LevelBot
     {
         var egg = EggPoint(location);
         Activity = "guard";
-        // The nearest to the cell among those near the egg: the quickest meal, the least time under fire.
-        if (Chase(pos, 2f * GuardRadius, pos, e => Flat(e.Transform.Position - egg).Length() < GuardRadius) is { } enemy) return Guarding(enemy);
+        // Among those near the egg, the one soonest reached that is also nearest the egg (those at the
+        // egg are hurting it): the way to it plus its distance from the egg.
+        if (Chase(egg, GuardRadius, pos, cost: e => Flat(e.Transform.Position - pos).Length() + Flat(e.Transform.Position - egg).Length()) is { } enemy) return Guarding(enemy);
         if (location.WavesController?.CurrentWave is { } wave)
         {
             _waveFood.Clear();
@@ -276,14 +278,15 @@ public sealed class LevelBot
         return towardsEnemy;
     }
 
-    private Vector3? Chase(Vector3 centre, float radius, Vector3 pos, Func<Eatable, bool>? filter = null, float chaseLimit = ChaseLimit)
+    private Vector3? Chase(Vector3 centre, float radius, Vector3 pos, Func<Eatable, bool>? filter = null, float chaseLimit = ChaseLimit, Func<Eatable, float>? cost = null)
     {
         if (_chasing != null && (!_chasing.CanBeEaten || _host.Time.Time - _chaseStart > chaseLimit))
         {
             if (_chasing.CanBeEaten) _senses.GiveUp(_chasing);
             _chasing = null;
         }
-        var target = _senses.Nearest(centre, radius, pos.Y, MaxRise, filter);
+        // Nothing standing on a hot strip or a trap is worth the burn.
+        var target = _senses.Nearest(centre, radius, pos.Y, MaxRise, e => !_hazards.IsInside(e.Transform.Position) && (filter == null || filter(e)), cost);
         if (target == null) { _chasing = null; return null; }
         if (target != _chasing)
         {
