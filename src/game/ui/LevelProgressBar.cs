@@ -109,10 +109,14 @@ public class LevelProgressBar : Behaviour
 
     // Searched near the last place found, so a stretch of road that passes close by further on is no shortcut.
     private const int SearchBack = 4, SearchAhead = 12;
+    private const float LostDistance = 6f;
 
     private float AlongRoute(LevelRoute route)
     {
-        var (segment, along) = route.Nearest(_cell!.Position, _routeSegment - SearchBack, _routeSegment + SearchAhead);
+        var at = _cell!.Position;
+        var (segment, along) = route.Nearest(at, _routeSegment - SearchBack, _routeSegment + SearchAhead);
+        // Far from that stretch (put elsewhere, fallen, a long way round): the whole road is searched.
+        if (System.Numerics.Vector3.Distance(route.PointAt(along), at) > LostDistance) (segment, along) = route.Nearest(at);
         _routeSegment = segment;
         return route.Length > 0f ? Math.Clamp(along / route.Length, 0f, 1f) : 0f;
     }
