@@ -40,14 +40,15 @@ public sealed class BotWindows
     public bool TakesRevive { get; set; }
 
     /// <summary>
-    /// Egg cards: the seed picks among those it can afford; off (the default), the first it can afford of
-    /// turret, slow, heal (the turret eats into every wave, which spares the cell as well as the egg).
+    /// Egg cards: the seed picks among those it can afford; off (the default), the first it can afford in
+    /// <see cref="CardOrder"/> (heal first: in the last levels the riflemen wear the egg down over six waves).
     /// </summary>
     public bool VariedCards { get; set; }
 
-    private static readonly List<EggAbilities.EggAbilityType> CardOrder = new()
+    /// <summary>The cards in the order the bot prefers them (first it can afford is taken).</summary>
+    public List<EggAbilities.EggAbilityType> CardOrder { get; } = new()
     {
-        EggAbilities.EggAbilityType.Turret, EggAbilities.EggAbilityType.Stun, EggAbilities.EggAbilityType.Healer,
+        EggAbilities.EggAbilityType.Healer, EggAbilities.EggAbilityType.Turret, EggAbilities.EggAbilityType.Stun,
     };
 
     /// <summary>The screen in front of the game now, null when play goes on.</summary>

@@ -20,7 +20,8 @@ public sealed class LevelBot
     private const float HungryBelow = 0.6f, FullAbove = 0.9f, FullPreyRadius = 4f, DawdleSeconds = 8f, TouchRadius = 2.5f;
     private const float ChaseLimit = 5f;
     private const float GuardRadius = 12f, WaveHuntRadius = 45f;
-    private const float EggReach = 0.8f;
+    private const float EggReach = 0.8f, RingWait = 2f, RingLeave = 1.5f;
+    private const float RecoverAfter = 10f, RecoverEvery = 8f, RecoverFor = 2.5f, RecoverBack = 5f;
     private const int LookEvery = 6;
 
     private readonly GameHost _host;
@@ -45,6 +46,9 @@ public sealed class LevelBot
     private Eatable? _chasing;
     private double _chaseStart;
     private bool _wasDead;
+    private double _recoverStart = double.NegativeInfinity;
+    private Vector3 _recoverPoint;
+    private double _inRingSince = double.NaN, _leaveRingUntil = double.NegativeInfinity;
 
     public LevelBot(GameHost host, int seed)
     {
@@ -133,6 +137,7 @@ public sealed class LevelBot
         _chasing = null;
         _wasDead = false;
         _unstick.Reset();
+        _recoverStart = double.NegativeInfinity;
         _hazards.Find();
         if (_road == null) { _report = null; return false; }
         if (cell.Eater != null) cell.Eater.OnEat += _onEat;
@@ -223,7 +228,14 @@ public sealed class LevelBot
         {
             var point = EggPoint(egg);
             Activity = "egg";
-            return Flat(point - pos).Length() < EggReach || egg.EggTargetPlace is { IsEggPlacementInProgress: true } ? Vector3.Zero : point - pos;
+            if (egg.EggTargetPlace is { IsEggPlacementInProgress: true }) return Vector3.Zero;
+            // Only stepping into the ring lays an egg: standing in it when the egg was lost lays none, so
+            // after a moment the bot steps out and comes back.
+            if (_host.Time.Time < _leaveRingUntil) return pos - point;
+            if (Flat(point - pos).Length() >= EggReach) { _inRingSince = double.NaN; return point - pos; }
+            if (double.IsNaN(_inRingSince)) _inRingSince = _host.Time.Time;
+            else if (_host.Time.Time - _inRingSince > RingWait) { _leaveRingUntil = _host.Time.Time + RingLeave; _inRingSince = double.NaN; }
+            return Vector3.Zero;
         }
         if (TutorialArrow() is { } arrow)
         {
@@ -232,6 +244,21 @@ public sealed class LevelBot
             if (group && Chase(arrow.Position, 60f, pos, e => e.Transform.IsChildOf(arrow), chaseLimit: 60f) is { } food) return food;
             Activity = "arrow";
             return arrow.Position - pos;
+        }
+        // No headway for a while (a pocket under a ramp, a corner between houses): back along the road a
+        // little, away from whatever it was after, then on again.
+        double now = _host.Time.Time;
+        if (SecondsWithoutProgress > RecoverAfter && now - _recoverStart > RecoverEvery)
+        {
+            _recoverStart = now;
+            var side = new Vector3((float)_random.NextDouble() * 2f - 1f, 0f, (float)_random.NextDouble() * 2f - 1f);
+            _recoverPoint = road.Route.PointAt(road.Best - RecoverBack) + side;
+            _chasing = null;
+        }
+        if (now - _recoverStart < RecoverFor && Flat(_recoverPoint - pos).Length() > 0.8f)
+        {
+            Activity = "recover";
+            return _recoverPoint - pos;
         }
         // Prey near the road ahead; when the road has not gone on for a while only what is close (soldiers keep coming).
         bool dawdling = SecondsWithoutProgress > DawdleSeconds;
