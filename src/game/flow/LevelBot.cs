@@ -15,7 +15,7 @@ using Tutorial;
 /// </summary>
 public sealed class LevelBot
 {
-    private const float Lookahead = 2.5f, MinAhead = 1.5f;
+    private const float Lookahead = 2.5f, MinAhead = 1.5f, ArrowChaseRadius = 16f, ArrowNear = 8f;
     private const float PreyRadius = 6.5f, HungryPreyRadius = 24f, HungryBack = 20f, MaxRise = 3.5f;
     private const float HungryBelow = 0.6f, FullAbove = 0.9f, FullPreyRadius = 4f, DawdleSeconds = 8f, TouchRadius = 2.5f;
     private const float ChaseLimit = 5f;
@@ -239,11 +239,15 @@ public sealed class LevelBot
         }
         if (TutorialArrow() is { } arrow)
         {
-            // The marked group: its food runs; a player keeps after it.
+            // The marked group: its food runs; a player keeps after it. What it points at further along
+            // the road is reached by the road (the straight way may be through houses).
             var group = arrow.SceneObject.GetComponentInChildren<Eatable>() != null;
-            if (group && Chase(arrow.Position, 60f, pos, e => e.Transform.IsChildOf(arrow), chaseLimit: 60f) is { } food) return food;
-            Activity = "arrow";
-            return arrow.Position - pos;
+            if (group && Chase(pos, ArrowChaseRadius, pos, e => e.Transform.IsChildOf(arrow), chaseLimit: 30f) is { } food) return food;
+            if (Flat(arrow.Position - pos).Length() < ArrowNear || road.AlongOf(arrow.Position) < road.Along + ArrowNear)
+            {
+                Activity = "arrow";
+                return arrow.Position - pos;
+            }
         }
         // No headway for a while (a pocket under a ramp, a corner between houses): back along the road a
         // little, away from whatever it was after, then on again.
