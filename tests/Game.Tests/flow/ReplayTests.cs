@@ -10,7 +10,8 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// One recorded run of level_03 as a player starts it (its egg place, three waves of random spawns, a
-/// death at the end), shared by the tests: recording is the slow part.
+/// death, the revive declined, TRY AGAIN and half a minute of the level again), shared by the tests:
+/// recording is the slow part.
 /// </summary>
 public sealed class RecordedLevel03 : IDisposable
 {
@@ -18,7 +19,7 @@ public sealed class RecordedLevel03 : IDisposable
 
     public RecordedLevel03()
     {
-        File = ReplayTests.RecordScripted("level_03", position: 3, Seed, seconds: 300f, out var log);
+        File = ReplayTests.RecordScripted("level_03", position: 3, Seed, seconds: 400f, out var log);
         Log = log;
     }
 
@@ -50,7 +51,8 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
         var recording = RecordingFile.Read(_run.File);
         // The run is worth replaying: its egg defence was fought and the level ended.
         Assert.Contains(_run.Log, l => l.StartsWith("Egg defence 'level_03_egg_01' started", StringComparison.Ordinal));
-        Assert.Single(recording.Outcomes);
+        Assert.Equal("lost level_03", Assert.Single(recording.Outcomes).Text);
+        Assert.Contains(_run.Log, l => l.Contains("Level004 RESTARTED", StringComparison.Ordinal));
         Assert.Contains("Prog/SData.json", recording.EndFiles.Keys);
         Assert.NotEqual(recording.StartFiles["Prog/SData.json"], recording.EndFiles["Prog/SData.json"]);
 
@@ -102,6 +104,38 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
         Assert.Contains("was made with content version 0123456789abcdef", output);
     }
 
+    [Fact]
+    public void A_run_that_began_on_a_damaged_save_replays_the_same_though_the_copy_kept_aside_is_named_by_the_clock()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "duskmite-rec-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(data, "Prog"));
+        File.WriteAllText(Path.Combine(data, "Prog", "SData.json"), "{ not a save");
+        File.WriteAllText(Path.Combine(data, "settings.json"), "[1, 2");
+        string file;
+        try
+        {
+            using (var host = new GameHost(new HostOptions { ContentRoot = GameFlowFixture.GameContentRoot, DataDirectory = data, RandomSeed = 3, Record = true }))
+            {
+                var recording = RunRecording.Begin(host);
+                host.Start();
+                host.RunFrames(30, Dt);
+                file = recording.SaveToTemp($"test-damaged-{Guid.NewGuid():N}");
+            }
+            var recorded = RecordingFile.Read(file);
+            Assert.Contains(recorded.EndFiles.Keys, k => k.StartsWith("Prog/SData.json.unreadable-", StringComparison.Ordinal));
+            Assert.Contains(recorded.EndFiles.Keys, k => k.StartsWith("settings.json.unreadable-", StringComparison.Ordinal));
+            Assert.Equal(new[] { "Prog/SData.json", "settings.json" }, recorded.StartFiles.Keys); // as the player had them
+            Thread.Sleep(1100); // the copies kept aside in the replay get other names
+            var result = HeadlessReplay.Run(recorded, GameFlowFixture.GameContentRoot);
+            File.Delete(file);
+            Assert.True(result.Same, Printed(result));
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private string Printed(ReplayResult result)
     {
         var text = new StringWriter();
@@ -125,8 +159,8 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
 
     /// <summary>
     /// The game started as a player starts it, at <paramref name="position"/> of the queue (a scrambled save
-    /// written beforehand), recorded from the first frame and played by the scripted player until a level
-    /// ends (and a second after) or <paramref name="seconds"/> pass; the file's path and the run's log lines.
+    /// written beforehand), recorded from the first frame and played by the scripted player until half a
+    /// minute after its first TRY AGAIN or <paramref name="seconds"/> pass; the file's path and the run's log lines.
     /// </summary>
     internal static string RecordScripted(string level, int position, int seed, float seconds, out IReadOnlyList<string> log)
     {
@@ -136,16 +170,18 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
         File.WriteAllText(Path.Combine(data, "Prog", "SData.json"), JsonSaver.EncryptOrDecrypt(JsonSaver.ToJson(save), GameSaverSettings.BuiltInEncryptionKey), new UTF8Encoding(false));
         try
         {
-            using var host = new GameHost(new HostOptions { ContentRoot = GameFlowFixture.GameContentRoot, DataDirectory = data, RandomSeed = seed });
+            using var host = new GameHost(new HostOptions { ContentRoot = GameFlowFixture.GameContentRoot, DataDirectory = data, RandomSeed = seed, Record = true });
             var recording = RunRecording.Begin(host);
             host.Start();
             host.RunFrames(2, Dt);
             Assert.Equal(level, host.Scenes.ActiveScene.Name);
             var player = new ScriptedPlayer(host, Sources.Layout(level));
+            // Until half a minute after the first TRY AGAIN (or a second end of the level).
             int frames = (int)(seconds / Dt), endAt = int.MaxValue;
             for (int f = 0; f < frames && f < endAt; f++)
             {
-                if (endAt == int.MaxValue && recording.Recording.Outcomes.Count > 0) endAt = f + 60;
+                if (endAt == int.MaxValue && player.Retries > 0) endAt = f + 1800;
+                if (recording.Recording.Outcomes.Count > 1) endAt = Math.Min(endAt, f + 60);
                 player.BeforeFrame();
                 host.Step(Dt);
             }

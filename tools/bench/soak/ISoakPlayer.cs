@@ -22,4 +22,16 @@ public interface ISoakPlayer
 
     /// <summary>What the player did in the level, for the report ("2 egg defences").</summary>
     string Summary { get; }
+
+    /// <summary>Answers the defeat screen itself (revive, TRY AGAIN); otherwise the soak clicks them.</summary>
+    bool AnswersScreens { get; }
+
+    /// <summary>Where the cell is and what the player is doing, for a failure's text.</summary>
+    string Where { get; }
+
+    /// <summary>Game seconds since the player last got further along the road (0 when it does not tell).</summary>
+    float SecondsWithoutProgress { get; }
+
+    /// <summary>The soak gives the level up (time limit, stuck for good).</summary>
+    void Fail(string why);
 }

@@ -40,8 +40,10 @@ public sealed class QueueSoakBenchmark : IBenchmark
         try
         {
             using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = seed });
+            // Recorded from before the first frame when asked: a failing level then leaves a replay file.
+            var recording = Environment.GetEnvironmentVariable("SOAK_RECORD") != null ? RunRecording.Begin(host) : null;
             host.Log.Written += lines.Add;
-            var player = MakePlayer(sources);
+            var player = MakePlayer(host, sources, seed);
             var shopper = new SoakShopper(Dt);
             Console.WriteLine($"player: {player.Name}; seed {seed}; {positions} queue positions; shop {(shop ? "on" : "off")}; limit {limit:0} s per level");
             QueueSoakReport.PrintHeader();
@@ -58,14 +60,16 @@ public sealed class QueueSoakBenchmark : IBenchmark
                 Guard(thrown, () => MeasureLoaded(host, rec));
                 if (GameSaverEntity.Save.CurrLevelIndex != position || rec.Level != expected)
                     rec.Failure = $"queue at {GameSaverEntity.Save.CurrLevelIndex}, scene {rec.Level}; expected {position}, {expected}. ";
-                if (shop) Guard(thrown, () =>
+                // Level 0 is the tutorial, which has the player open the upgrade window at its own step.
+                if (shop && position > 0) Guard(thrown, () =>
                 {
                     var (bought, spent) = shopper.Shop(host, rec.Level);
                     rec.Bought = string.Join(", ", bought);
                     rec.DnaSpent = spent;
                 });
-                Guard(thrown, () => Play(host, player, rec, limit, thrown));
-                Guard(thrown, () => Claim(host, rec));
+                Guard(thrown, () => Play(host, player, rec, limit, thrown, recording));
+                int dnaAtWin = Dna(host);
+                Guard(thrown, () => Claim(host, player, rec, dnaAtWin));
                 rec.Exceptions = thrown.Count + lines.Count(e => e.Level == LogLevel.Error && e.Text.Contains(" failed: ", StringComparison.Ordinal));
                 rec.Errors = lines.Count(e => e.Level == LogLevel.Error);
                 rec.Warnings = lines.Count(e => e.Level == LogLevel.Warning);
@@ -83,7 +87,17 @@ public sealed class QueueSoakBenchmark : IBenchmark
                 rec.WallMs = watch.Elapsed.TotalMilliseconds;
                 records.Add(rec);
                 QueueSoakReport.PrintRow(rec);
-                if (!rec.Won && Environment.GetEnvironmentVariable("SOAK_STOP_ON_FAIL") != null) break;
+                bool failed = !rec.Won || rec.Exceptions > 0 || rec.Errors > 0;
+                if (failed && recording != null)
+                {
+                    string file = rec.ReplayFile.Length > 0 ? rec.ReplayFile : recording.SaveToTemp($"soak-queue-{position}-{rec.Level}");
+                    Console.WriteLine($"     replay: {RunRecording.ReplayCommand(file)}");
+                    Console.WriteLine($"     watch:  {RunRecording.WindowCommand(file)}");
+                    break; // the recording ends with its save
+                }
+                if (failed)
+                    Console.WriteLine($"     again, recorded: SOAK_RECORD=1 SOAK_SEED={seed} SOAK_POSITIONS={position + 1}{Env("SOAK_SHOP")}{Env("SOAK_PLAYER")}{Env("SOAK_LIMIT")} dotnet run -c Release --project tools/bench -- soak-queue (prints the replay command at this level)");
+                if (failed && Environment.GetEnvironmentVariable("SOAK_STOP_ON_FAIL") != null) break;
             }
             QueueSoakReport.PrintSummary(records, all.Elapsed);
             if (Environment.GetEnvironmentVariable("SOAK_CSV") is { Length: > 0 } csv) QueueSoakReport.WriteCsv(records, csv);
@@ -94,7 +108,9 @@ public sealed class QueueSoakBenchmark : IBenchmark
         }
     }
 
-    private static ISoakPlayer MakePlayer(LevelSources sources) => Environment.GetEnvironmentVariable("SOAK_PLAYER") switch
+    private static string Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? $" {name}={v}" : "";
+
+    private static ISoakPlayer MakePlayer(GameHost host, LevelSources sources, int seed) => Environment.GetEnvironmentVariable("SOAK_PLAYER") switch
     {
         "road-unhurtable" => new RoadSoakPlayer(sources, mortal: false, Dt),
         _ => new RoadSoakPlayer(sources, mortal: true, Dt),
@@ -111,77 +127,74 @@ public sealed class QueueSoakBenchmark : IBenchmark
         throw new InvalidOperationException($"no pre-game screen in {host.Scenes.ActiveScene.Name} after 4 s");
     }
 
-    private static void Play(GameHost host, ISoakPlayer player, QueueSoakLevel rec, float limit, List<string> thrown)
+    // Game seconds without getting further along the road after which the player is counted as stuck.
+    private const float StuckLimit = 240f;
+
+    private static void Play(GameHost host, ISoakPlayer player, QueueSoakLevel rec, float limit, List<string> thrown, RunRecording? recording)
     {
-        var eater = Begin(host, player, rec);
+        var watch = new SoakCellWatch(rec);
+        player.Begin(host, rec.Level);
         double start = host.Time.Time;
         int frame = 0;
-        while (host.Time.Time - start < limit && thrown.Count < 50)
+        string why = "";
+        while (thrown.Count < 50)
         {
+            if (host.Time.Time - start >= limit) { why = $"not won in {limit:0} s of game time"; break; }
+            if (player.SecondsWithoutProgress > StuckLimit) { why = $"no further along the road for {StuckLimit:0} s"; break; }
             Guard(thrown, player.Step);
             Guard(thrown, () => host.Step(Dt));
             frame++;
-            if (frame % 10 != 0) continue;
+            watch.Look();
             if (host.FindObjectOfType<WinWindowLogic>() != null) { rec.Won = true; break; }
-            if (host.FindObjectOfType<DefeatWindowLogic>() is { } defeat)
-            {
-                rec.Deaths++;
-                player.End();
-                var window = defeat.SceneObject;
-                if (!defeat.ReviveUsed) { if (!SoakClicks.Click(host, SoakClicks.Find(window, "ReviveOffer/ReviveButton"), Dt)) rec.Lines.Add("click fault: REVIVE did not take the click"); }
-                else
-                {
-                    if (!SoakClicks.Click(host, SoakClicks.Find(window, "TryAgainButton"), Dt)) { rec.Lines.Add("click fault: TRY AGAIN did not take the click"); break; }
-                    WaitForPreGame(host);
-                    Detach(eater, rec);
-                    eater = Begin(host, player, rec);
-                }
-            }
+            if (!player.AnswersScreens && frame % 10 == 0 && host.FindObjectOfType<DefeatWindowLogic>() is { } defeat && !Answer(host, player, rec, defeat)) { why = "the defeat screen took no click"; break; }
         }
         rec.GameSeconds = host.Time.Time - start;
         rec.Frames = frame;
-        player.End();
         rec.Played = player.Summary;
-        var cell = host.FindObjectOfType<PlayerEntity>();
+        var cell = PlayerEntity.Instance;
         rec.Health = cell?.Health?.CurrentHealth ?? 0f;
         rec.MaxHealth = cell?.Health?.MaxHealth ?? 0f;
-        Detach(eater, rec);
+        watch.Stop();
         if (rec.Won) return;
-        rec.Failure += $"not won in {limit:0} s of game time (the win is forced to go on). ";
+        if (thrown.Count >= 50) why = "50 exceptions";
+        rec.Failure += $"{why} at {player.Where} (the win is forced so that the queue goes on). ";
+        // The recording ends here, before the forced win, so that its replay ends in the same state.
+        if (recording != null) rec.ReplayFile = recording.SaveToTemp($"soak-queue-{rec.Position}-{rec.Level}");
+        player.Fail(why);
+        player.End();
         host.FindObjectOfType<EndGameController>()?.Win();
         host.Step(Dt);
     }
 
-    private static (CellEater? Eater, Action<Eatable>? Heard) Begin(GameHost host, ISoakPlayer player, QueueSoakLevel rec)
+    // The stand-in player leaves the defeat screen to the soak: the free revive first, then TRY AGAIN.
+    private static bool Answer(GameHost host, ISoakPlayer player, QueueSoakLevel rec, DefeatWindowLogic defeat)
     {
+        player.End();
+        var window = defeat.SceneObject;
+        if (!defeat.ReviveUsed) return SoakClicks.Click(host, SoakClicks.Find(window, "ReviveOffer/ReviveButton"), Dt);
+        if (!SoakClicks.Click(host, SoakClicks.Find(window, "TryAgainButton"), Dt)) return false;
+        WaitForPreGame(host);
         player.Begin(host, rec.Level);
-        var eater = host.FindObjectOfType<CellEater>();
-        if (eater == null) return (null, null);
-        Action<Eatable> heard = e =>
-        {
-            rec.Eaten++;
-            if (e is EatableUnit) rec.Kills++;
-        };
-        eater.OnEat += heard;
-        return (eater, heard);
+        return true;
     }
 
-    private static void Detach((CellEater? Eater, Action<Eatable>? Heard) hook, QueueSoakLevel rec)
-    {
-        if (hook.Eater != null && hook.Heard != null && !hook.Eater.IsDestroyed) hook.Eater.OnEat -= hook.Heard;
-    }
-
-    // The win screen: STOP THE WHEEL once the screen is in (after its fade), as a player would.
-    private static void Claim(GameHost host, QueueSoakLevel rec)
+    // The win screen: STOP THE WHEEL once the screen is in (after its fade), as a player would; a
+    // player that answers the screens itself stops the wheel on its own.
+    private static void Claim(GameHost host, ISoakPlayer player, QueueSoakLevel rec, int dnaAtWin)
     {
         var win = host.FindObjectOfType<WinWindowLogic>() ?? throw new InvalidOperationException("no win screen");
-        int before = Dna(host);
-        // A player's thumb comes down at no fixed moment of the wheel's swing (seeded by the position).
-        host.RunSeconds(0.5f + (float)new Random(rec.Position * 7919 + 17).NextDouble(), Dt);
-        if (!SoakClicks.Click(host, SoakClicks.Find(win.SceneObject, "Panel/ClaimButton"), Dt)) rec.Lines.Add("click fault: STOP THE WHEEL did not take the click");
+        if (player.AnswersScreens)
+            for (int i = 0; i < 300 && !win.Claimed; i++) { player.Step(); host.Step(Dt); }
+        else
+        {
+            // A player's thumb comes down at no fixed moment of the wheel's swing (seeded by the position).
+            host.RunSeconds(0.5f + (float)new Random(rec.Position * 7919 + 17).NextDouble(), Dt);
+            if (!SoakClicks.Click(host, SoakClicks.Find(win.SceneObject, "Panel/ClaimButton"), Dt)) rec.Lines.Add("click fault: STOP THE WHEEL did not take the click");
+        }
+        if (!win.Claimed) rec.Lines.Add("the wheel was not stopped");
         rec.DnaLevel = win.Reward;
-        rec.DnaBonus = Dna(host) - before;
         rec.DnaSaved = Dna(host);
+        rec.DnaBonus = rec.DnaSaved - dnaAtWin;
         host.RunSeconds(0.4f, Dt);
     }
 

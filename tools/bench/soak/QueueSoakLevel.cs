@@ -11,6 +11,9 @@ public sealed class QueueSoakLevel
     /// <summary>Won through the win zone (false: the bot gave up and the win was forced to move the queue on).</summary>
     public bool Won { get; set; }
     public string Failure { get; set; } = "";
+
+    /// <summary>The run's recording, saved at the failure (recorded runs only).</summary>
+    public string ReplayFile { get; set; } = "";
     public int Exceptions { get; set; }
     public int Errors { get; set; }
     public int Warnings { get; set; }
@@ -28,6 +31,8 @@ public sealed class QueueSoakLevel
     public float Health { get; set; }
     public float MaxHealth { get; set; }
     public int Deaths { get; set; }
+    public float LowestHealth { get; set; }
+    public float DamageTaken { get; set; }
     public int Kills { get; set; }
     public int Eaten { get; set; }
     public int DnaLevel { get; set; }

@@ -41,7 +41,7 @@ public sealed class RoadSoakPlayer : ISoakPlayer
         _host = host;
         var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
         if (cell.Health != null) cell.Health.CanBeDamaged = _mortal;
-        _bot = new SoakBot(host, _sources.Layout(level), LevelBot.RoadByTheEggs(_sources.Layout(level)));
+        _bot = new SoakBot(host, _sources.Layout(level), RoadBot.RoadByTheEggs(_sources.Layout(level)));
         _eggs = host.FindObjectsOfType<EggLocation>(includeInactive: true);
         _held = 0f;
         _defences = 0;
@@ -61,6 +61,11 @@ public sealed class RoadSoakPlayer : ISoakPlayer
     }
 
     public void End() => _bot?.Release();
+
+    public bool AnswersScreens => false;
+    public string Where => _bot == null ? "(no cell)" : $"{_bot.Position:0.0}, road point {_bot.RoadPoint}/{_bot.RoadPoints}";
+    public float SecondsWithoutProgress => 0f;
+    public void Fail(string why) { }
 
     private bool AtAnUnsavedEgg(Vector3 at)
     {
