@@ -19,7 +19,7 @@ public sealed class LevelBot
     private const float PreyRadius = 6.5f, HungryPreyRadius = 24f, HungryBack = 20f, MaxRise = 3.5f;
     private const float HungryBelow = 0.6f, FullAbove = 0.9f, FullPreyRadius = 4f, DawdleSeconds = 8f, TouchRadius = 2.5f;
     private const float ChaseLimit = 5f;
-    private const float GuardRadius = 12f, WaveHuntRadius = 45f;
+    private const float GuardRadius = 12f, WaveHuntRadius = 45f, GuardHungryBelow = 0.45f;
     private const float EggReach = 0.8f, RingWait = 2f, RingLeave = 1.5f;
     private const float RecoverAfter = 10f, RecoverEvery = 8f, RecoverFor = 2.5f, RecoverBack = 5f;
     private const int LookEvery = 6;
@@ -291,7 +291,9 @@ public sealed class LevelBot
         Activity = "guard";
         // Among those near the egg, the one soonest reached that is also nearest the egg (those at the
         // egg are hurting it): the way to it plus its distance from the egg.
-        if (Chase(egg, GuardRadius, pos, cost: e => Flat(e.Transform.Position - pos).Length() + Flat(e.Transform.Position - egg).Length()) is { } enemy) return Guarding(enemy);
+        // Low on health, the nearest meal counts for more than the egg.
+        float eggWeight = _cell!.Health is { NormalizedHealthValue: < GuardHungryBelow } ? 0.25f : 1f;
+        if (Chase(egg, GuardRadius, pos, cost: e => Flat(e.Transform.Position - pos).Length() + eggWeight * Flat(e.Transform.Position - egg).Length()) is { } enemy) return Guarding(enemy);
         if (location.WavesController?.CurrentWave is { } wave)
         {
             _waveFood.Clear();
