@@ -19,7 +19,8 @@ public class FirstPassTests
     [Trait("Category", "Long")]
     public void The_bot_wins_all_31_levels_of_the_first_pass_with_the_default_cell_and_saves_every_egg()
     {
-        using var f = new GameFlowFixture(withStartupObjects: true);
+        // Recorded from the first frame: a failure leaves the command that plays it again.
+        using var f = new GameFlowFixture(withStartupObjects: true, record: true);
         var host = f.Host;
         var bot = new LevelBot(host, Seed);
         var won = new List<BotLevelReport>();
@@ -34,7 +35,13 @@ public class FirstPassTests
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"first pass, seed {Seed}, {clock.Elapsed.TotalSeconds:0} s real time");
         foreach (var r in won) text.AppendLine(r.ToString());
-        if (failed != null) text.AppendLine(CultureInfo.InvariantCulture, $"FAILED (seed {Seed}, level {failed.Level}): {failed}");
+        if (failed != null)
+        {
+            text.AppendLine(CultureInfo.InvariantCulture, $"FAILED (seed {Seed}, level {failed.Level}): {failed}");
+            string replay = f.Recording!.SaveToTemp($"first-pass-{failed.Level}");
+            text.AppendLine($"replay headless: {RunRecording.ReplayCommand(replay)}");
+            text.AppendLine($"watch it in the window: {RunRecording.WindowCommand(replay)}");
+        }
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "duskmite-first-pass.txt"), text.ToString());
         _output.WriteLine(text.ToString());
         Assert.True(failed == null, text.ToString());
