@@ -5,7 +5,7 @@ namespace Desktop;
 /// <summary>
 /// Command line of the executable: <c>--scene &lt;name&gt;</c> loads that scene instead of the start-up one;
 /// <c>--screenshot &lt;path&gt; --frames N</c> saves the N-th frame as PNG and exits; <c>--size WxH</c>;
-/// <c>--no-shadows</c>; <c>--hidden</c> (no visible window); <c>--measure</c> runs uncapped and prints
+/// <c>--no-shadows</c>; <c>--bot</c> (the player bot plays); <c>--hidden</c> (no visible window); <c>--measure</c> runs uncapped and prints
 /// frame figures at exit; <c>--data &lt;folder&gt;</c> keeps saves, settings and the log there instead of the
 /// per-user data folder; <c>--record &lt;file&gt;</c> records the run for replay, <c>--replay &lt;file&gt;</c> plays a
 /// recording in the window (in a throwaway data folder holding the recording's starting save).
@@ -39,14 +39,17 @@ internal sealed class DesktopOptions
     /// A run for development (a scene by name, a screenshot, a measurement): it keeps its data apart
     /// from the player's, since it may write the save in another form or at another level.
     /// </summary>
-    public bool IsDevelopmentRun => Scene != null || ScreenshotPath != null || Measure || ReplayPath != null;
+    public bool IsDevelopmentRun => Scene != null || ScreenshotPath != null || Measure || ReplayPath != null || Bot;
+
+    /// <summary><c>--bot</c>: the game's player bot plays the window (to watch it, or to measure a played level).</summary>
+    public bool Bot { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         string? scene = null, shot = null, data = null, record = null, replay = null;
         int frames = 0, width = DefaultWidth, height = DefaultHeight;
-        bool shadows = true, hidden = false, measure = false, sizeGiven = false;
+        bool shadows = true, hidden = false, measure = false, sizeGiven = false, bot = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -69,17 +72,19 @@ internal sealed class DesktopOptions
                 case "--no-shadows": shadows = false; break;
                 case "--hidden": hidden = true; break;
                 case "--measure": measure = true; break;
+                case "--bot": bot = true; break;
                 case "--record": record = Value(args, ref i, a); break;
                 case "--replay": replay = Value(args, ref i, a); break;
-                default: throw new ArgumentException($"Unknown option '{a}'. Options: --scene <name>, --screenshot <path>, --frames N, --size WxH, --no-shadows, --hidden, --measure, --data <folder>, --record <file>, --replay <file>.");
+                default: throw new ArgumentException($"Unknown option '{a}'. Options: --scene <name>, --screenshot <path>, --frames N, --size WxH, --no-shadows, --hidden, --measure, --data <folder>, --record <file>, --replay <file>, --bot.");
             }
         }
         if (shot != null && frames == 0) frames = 10;
+        if (replay != null && bot) throw new ArgumentException("--replay plays the recorded input; it cannot go with --bot.");
         if (replay != null && (record != null || scene != null)) throw new ArgumentException("--replay plays a recording from its own start; it cannot go with --record or --scene.");
         return new DesktopOptions
         {
             Scene = scene, ScreenshotPath = shot, Frames = frames, Width = width, Height = height, SizeGiven = sizeGiven,
-            Shadows = shadows, Hidden = hidden, Measure = measure, DataFolder = data, RecordPath = record, ReplayPath = replay,
+            Shadows = shadows, Hidden = hidden, Measure = measure, DataFolder = data, RecordPath = record, ReplayPath = replay, Bot = bot,
         };
     }
 

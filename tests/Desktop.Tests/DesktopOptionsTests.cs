@@ -16,6 +16,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_bot_plays_any_run_but_a_replay()
+    {
+        Assert.True(DesktopOptions.Parse(new[] { "--bot", "--scene", "level_05", "--measure" }).Bot);
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>()).Bot);
+        var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(new[] { "--replay", "run.rec", "--bot" }));
+        Assert.Contains("cannot go with --bot", e.Message);
+    }
+
+    [Fact]
     public void DefaultsAreTheNormalWindowAndAScreenshotWithoutFramesTakesTheTenth()
     {
         var o = DesktopOptions.Parse(Array.Empty<string>());
@@ -50,6 +59,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--scene", "level_02" }, true)]
     [InlineData(new[] { "--screenshot", "a.png" }, true)]
     [InlineData(new[] { "--measure" }, true)]
+    [InlineData(new[] { "--bot" }, true)] // the bot's progress is not the player's
     public void SceneScreenshotAndMeasureRunsAreDevelopmentRuns(string[] args, bool development) =>
         Assert.Equal(development, DesktopOptions.Parse(args).IsDevelopmentRun);
 
