@@ -42,6 +42,7 @@ internal sealed class DesktopApp
             IsDevelopmentBuild = _options.Scene != null,
             // A recorded run needs a known seed; others draw theirs from the clock.
             RandomSeed = _options.RecordPath != null ? System.Random.Shared.Next() : null,
+            Record = _options.RecordPath != null,
         });
         var recording = _options.RecordPath != null ? RunRecording.Begin(host) : null;
         replay?.Attach(host);
@@ -69,6 +70,7 @@ internal sealed class DesktopApp
     {
         string file = recording.Save(path);
         Console.WriteLine($"Recorded {recording.Recording.Frames.Count} frames (seed {recording.Recording.Seed}) to {file}");
+        foreach (var (frame, text) in recording.Recording.Outcomes) Console.WriteLine($"Recorded outcome: {text} at frame {frame}");
         Console.WriteLine($"Replay headless: {RunRecording.ReplayCommand(file)}");
         Console.WriteLine($"Replay in the window: {RunRecording.WindowCommand(file)}");
     }

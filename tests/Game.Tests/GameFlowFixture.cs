@@ -7,12 +7,14 @@ namespace Game.Tests;
 /// A headless host over a fresh temporary data directory, started (the game's start-up hooks reset
 /// its static state). By default it sees the game's content without the start-up objects, so no
 /// level manager runs; <c>withStartupObjects</c> gives the content exactly as the game starts it.
+/// <c>record</c> records the run from its first frame (<see cref="Recording"/>: save it when a run fails,
+/// and print <see cref="RunRecording.ReplayCommand"/>).
 /// </summary>
 public sealed class GameFlowFixture : IDisposable
 {
     private static readonly Lazy<string> QuietContent = new(MakeQuietContent);
 
-    public GameFlowFixture(bool developmentBuild = false, string? dataDirectory = null, bool withStartupObjects = false)
+    public GameFlowFixture(bool developmentBuild = false, string? dataDirectory = null, bool withStartupObjects = false, bool record = false)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "duskmite-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataDirectory = dataDirectory == null;
@@ -22,13 +24,18 @@ public sealed class GameFlowFixture : IDisposable
             DataDirectory = DataDirectory,
             IsDevelopmentBuild = developmentBuild,
             RandomSeed = 1,
+            Record = record,
         });
+        if (record) Recording = RunRecording.Begin(Host);
         Host.Step(0f);
     }
 
     public static string GameContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public GameHost Host { get; }
+
+    /// <summary>The run's recording, when made with <c>record</c>.</summary>
+    public RunRecording? Recording { get; }
     public string DataDirectory { get; }
     private bool OwnsDataDirectory { get; }
 

@@ -64,7 +64,8 @@ public sealed class CellLooksWindowBenchmark : IBenchmark
                 if (picture == null) continue;
                 Png.Save(picture, Path.Combine(folder, $"looks_{f:0000}.png"));
                 var p = cell.Transform.Position;
-                Console.WriteLine(FormattableString.Invariant($"looks_{f:0000}: cell at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})"));
+                var cam = (host.Rendering.MainCamera?.Transform.Position ?? p) - p;
+                Console.WriteLine(FormattableString.Invariant($"looks_{f:0000}: cell at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}) camera off ({cam.X:0.0}, {cam.Y:0.0}, {cam.Z:0.0})"));
                 saved++;
                 if (Setting("LOOKS_LEGS") != null)
                     foreach (var leg in cell.GetComponent<PlayerLegsCell>()!.Legs)

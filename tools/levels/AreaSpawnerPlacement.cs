@@ -8,20 +8,22 @@ namespace Levels;
 /// The area spawners of levels 15 to 20 (LEVELS.md: "area spawners near activators"): hatches in the
 /// floor where soldiers climb out while the cell is near, and nests where an egg pops up and its brood
 /// hatches once, each on one of the level's enemy places ('e'). A hatch spawns melee soldiers unless the
-/// place names another pool entry. Placed on the places along the road's sides, about one every 40–60
-/// units, so one or two are awake at a time.
+/// place names another pool entry. Hatches stand in the side rooms off the district streets (the rooms of
+/// the "siderooms" and "shops" pieces, 12-14 units from the street's middle, inside a hatch's wake sphere),
+/// nests on the shops' street place (a nest wakes within 12); one room or a facing pair every 40–60 units,
+/// so one or two are awake at a time.
 /// </summary>
 public static class AreaSpawnerPlacement
 {
     /// <summary>Per level: "anchor kind [pool entry]" separated by ";"; kind is hatch or nest.</summary>
     public static readonly IReadOnlyDictionary<string, string> Levels = new Dictionary<string, string>
     {
-        ["level_15"] = "enemy_02 hatch; enemy_05 hatch EnemyShooter; enemy_13 nest; enemy_16 hatch; enemy_21 hatch EnemyShooterProj; enemy_24 nest; enemy_28 hatch",
-        ["level_16"] = "enemy_04 hatch; enemy_10 nest; enemy_17 hatch EnemyShooter; enemy_20 hatch",
-        ["level_17"] = "enemy_03 hatch; enemy_06 nest; enemy_07 hatch EnemyShooter; enemy_10 hatch",
-        ["level_18"] = "enemy_05 hatch; enemy_09 hatch EnemyShooter; enemy_12 nest; enemy_17 hatch",
-        ["level_19"] = "enemy_01 hatch; enemy_06 nest; enemy_07 hatch EnemyShooterProj; enemy_10 hatch",
-        ["level_20"] = "enemy_06 hatch; enemy_14 nest; enemy_16 hatch EnemyShooter; enemy_21 hatch",
+        ["level_15"] = "enemy_01 hatch; enemy_04 hatch EnemyShooter; enemy_03 nest; enemy_07 hatch; enemy_09 hatch EnemyShooterProj; enemy_08 nest; enemy_11 hatch",
+        ["level_16"] = "enemy_03 hatch; enemy_05 hatch EnemyShooter; enemy_06 nest; enemy_08 hatch",
+        ["level_17"] = "enemy_01 hatch; enemy_03 nest; enemy_07 hatch EnemyShooter; enemy_10 hatch",
+        ["level_18"] = "enemy_08 hatch; enemy_10 hatch EnemyShooter; enemy_12 nest; enemy_14 hatch",
+        ["level_19"] = "enemy_03 hatch; enemy_05 hatch EnemyShooterProj; enemy_06 nest; enemy_08 hatch",
+        ["level_20"] = "enemy_07 hatch; enemy_11 nest; enemy_12 hatch EnemyShooter; enemy_15 hatch",
     };
 
     /// <summary>One placed spawner: its template, the enemy place it stands on, and what a hatch spawns (null: the template's).</summary>

@@ -61,7 +61,7 @@ public static class BandPalette
             Wall: Hex("636B52"), Box: Hex("8A7E62"), Tower: Hex("6A6E66"),
             Ambient: Hex("7A766C"), Sky: Hex("BDB8A8"), FogDensity: 0.008f, Sun: Hex("FFE8C8"), SunIntensity: 1.05f, SunAngles: new(48, 30, 0)),
         new Look("15-20", "districts joined by gates: pale pink pavement, red-brick walls, a lavender haze",
-            Floor: Hex("E4CEC4"), Pit: Hex("C0AAA0"), Ramp: Hex("D4BEB4"), Ground: Hex("7A6864"),
+            Floor: Hex("E2D2C8"), Pit: Hex("BEAEA4"), Ramp: Hex("D2C2B8"), Ground: Hex("7A6864"),
             Wall: Hex("8E5E52"), Box: Hex("9A7E70"), Tower: Hex("7C7888"),
             Ambient: Hex("827A7C"), Sky: Hex("D8D0DA"), FogDensity: 0.006f, Sun: Hex("FFF0E4"), SunIntensity: 1.1f, SunAngles: HighSun),
         new Look("21-25", "towers and shafts: pale blue rooftops, steel-blue towers, a clear sky, the ground far below dark",
@@ -105,6 +105,7 @@ public static class BandPalette
         "block_side_wall" or "block_back_wall" => look.Wall,
         "block_box" => look.Box,
         "block_tower" => look.Tower,
+        "block_building" => look.Wall * 0.85f, // the houses round the road: a shade darker than the street's walls
         _ => null,
     };
 

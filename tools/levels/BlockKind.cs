@@ -12,4 +12,6 @@ public enum BlockKind
     Box,
     Tower,
     Ramp,
+    /// <summary>The houses round the road ('H'): not climbable, taller than anything beside them.</summary>
+    Building,
 }

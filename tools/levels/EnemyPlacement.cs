@@ -19,7 +19,7 @@ namespace Levels;
 public static class EnemyPlacement
 {
     /// <summary>Level 0's food places that hold a fleeter: the first group of three and the one at the road's middle.</summary>
-    private static readonly int[] TutorialFleeters = { 1, 2, 3, 23, 24, 25 };
+    private static readonly int[] TutorialFleeters = TutorialPlacement.EatGroup.Concat(TutorialPlacement.MiddleGroup).ToArray();
 
     /// <summary>The enemy places of levels 4 and 5 that hold a rifleman: the first of the road's first cover and of its second half.</summary>
     private static readonly int[] CoverRiflemen = { 3, 15 };

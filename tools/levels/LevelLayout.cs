@@ -85,9 +85,32 @@ public sealed class LevelLayout
     {
         var cell = map[x, z];
         if (!cell.IsSolid) return MapLegend.GroundTop;
+        if (cell.IsBuilding) return BuildingTop(map, x, z);
         if (!cell.IsRamp) return cell.Top!.Value;
         var (lo, hi) = RampEnds(map, x, z);
         return (lo + hi) / 2f;
+    }
+
+    /// <summary>Lots of the street: a building's height is its lot's, so the houses make a skyline.</summary>
+    public const int LotWidth = 4, LotDepth = 5;
+
+    /// <summary>
+    /// A building's top: its lot's height (5 to 8), and never less than <see cref="EdgeWallRise"/> above
+    /// the highest surface within two squares that is no building, so the cell never steps onto a roof.
+    /// </summary>
+    public static float BuildingTop(LevelMap map, int x, int z)
+    {
+        int lot = unchecked((x / LotWidth * 73856093) ^ (z / LotDepth * 19349663)) & 0x7fffffff;
+        float top = MapLegend.BuildingLowTop + lot % 4;
+        for (int cz = z - 2; cz <= z + 2; cz++)
+            for (int cx = x - 2; cx <= x + 2; cx++)
+            {
+                if (!map.Contains(cx, cz) || map[cx, cz].IsBuilding) continue;
+                var cell = map[cx, cz];
+                float near = !cell.IsSolid ? MapLegend.GroundTop : cell.IsRamp ? RampEnds(map, cx, cz).Hi : cell.Top!.Value;
+                top = MathF.Max(top, near + EdgeWallRise);
+            }
+        return top;
     }
 
     private void AddGround()
@@ -102,14 +125,19 @@ public sealed class LevelLayout
     private void AddColumns()
     {
         var used = new bool[Map.Width, Map.Depth];
+        var tops = new float[Map.Width, Map.Depth];
+        var kinds = new BlockKind[Map.Width, Map.Depth];
+        for (int z = 0; z < Map.Depth; z++)
+            for (int x = 0; x < Map.Width; x++)
+                if (Map[x, z].IsSolid && !Map[x, z].IsRamp) (tops[x, z], kinds[x, z]) = (ColumnTop(x, z), ColumnKind(x, z));
         for (int z = 0; z < Map.Depth; z++)
             for (int x = 0; x < Map.Width; x++)
             {
                 if (used[x, z] || !Map[x, z].IsSolid || Map[x, z].IsRamp) continue;
-                float top = ColumnTop(x, z);
-                var kind = ColumnKind(x, z);
+                float top = tops[x, z];
+                var kind = kinds[x, z];
                 bool Same(int cx, int cz) => Map.Contains(cx, cz) && !used[cx, cz] && Map[cx, cz].IsSolid &&
-                    !Map[cx, cz].IsRamp && ColumnTop(cx, cz) == top && ColumnKind(cx, cz) == kind;
+                    !Map[cx, cz].IsRamp && tops[cx, cz] == top && kinds[cx, cz] == kind;
                 int x1 = x;
                 while (Same(x1 + 1, z)) x1++;
                 int z1 = z;
@@ -129,14 +157,14 @@ public sealed class LevelLayout
     /// </summary>
     private float ColumnTop(int x, int z)
     {
-        if (!IsBoundaryWall(x, z)) return Map[x, z].Top!.Value;
+        if (!IsBoundaryWall(x, z)) return Map[x, z].IsBuilding ? BuildingTop(Map, x, z) : Map[x, z].Top!.Value;
         float highest = MapLegend.GroundTop;
         for (int cz = z - 2; cz <= z + 2; cz++)
             for (int cx = x - 2; cx <= x + 2; cx++)
             {
                 if (!Map.Contains(cx, cz) || IsBoundaryWall(cx, cz)) continue;
                 var cell = Map[cx, cz];
-                float top = !cell.IsSolid ? MapLegend.GroundTop : cell.IsRamp ? RampEnds(Map, cx, cz).Hi : cell.Top!.Value;
+                float top = !cell.IsSolid ? MapLegend.GroundTop : cell.IsRamp ? RampEnds(Map, cx, cz).Hi : SurfaceTop(Map, cx, cz);
                 highest = MathF.Max(highest, top);
             }
         return MathF.Max(MapLegend.SideWallTop, highest + EdgeWallRise);
@@ -252,6 +280,7 @@ public sealed class LevelLayout
     {
         '#' => BlockKind.SideWall,
         'T' => BlockKind.Tower,
+        MapLegend.Building => BlockKind.Building,
         '_' => BlockKind.Pit,
         >= '1' and <= '9' => BlockKind.Box,
         _ => BlockKind.Floor,

@@ -38,15 +38,44 @@ public sealed class LevelMap
     /// <summary>The map as text, far side first, as it reads on screen from behind the cell.</summary>
     public IEnumerable<string> Rows => _rows.Reverse();
 
+    /// <summary>
+    /// Stacks the plan's bands from the start (bottom) to the win zone (top). A band is as deep as its
+    /// deepest piece; each piece stands at its column (or centred in the map) on the band's near row, and
+    /// every square no piece covers is a building ('H'), so the road runs between houses.
+    /// </summary>
     public static LevelMap Compose(LevelPlan plan, SegmentLibrary library)
     {
-        var rows = new List<string>();
-        foreach (var segment in plan.Segments)
+        var bands = plan.Bands.Select(b => b.Select(p => (Piece: p, Rows: library.Get(p.Segment, plan.Name))).ToList()).ToList();
+        int width = plan.Width ?? bands.SelectMany(b => b).Max(p => p.Rows[0].Length);
+        var rows = new List<char[]>();
+        for (int n = 0; n < bands.Count; n++)
         {
-            var block = library.Get(segment, plan.Name);
-            for (int i = block.Length - 1; i >= 0; i--) rows.Add(block[i]);
+            var band = bands[n];
+            int depth = band.Max(p => p.Rows.Length);
+            int bottom = rows.Count;
+            for (int k = 0; k < depth; k++) rows.Add(Enumerable.Repeat(MapLegend.Building, width).ToArray());
+            var covered = new string?[width, depth];
+            foreach (var (piece, block) in band)
+            {
+                int w = block[0].Length;
+                int left = piece.Column ?? (width - w) / 2;
+                string what = $"{plan.Name}: piece '{piece.Segment}' (band {n + 1})";
+                if (left + w > width)
+                    throw new FormatException($"{what} at column {left} is {w} wide and reaches past the map's width of {width}.");
+                for (int k = 0; k < block.Length; k++)
+                {
+                    string row = block[block.Length - 1 - k]; // pieces are written far side first
+                    for (int c = 0; c < w; c++)
+                    {
+                        if (covered[left + c, k] is { } other)
+                            throw new FormatException($"{what} overlaps piece '{other}' at column {left + c}.");
+                        covered[left + c, k] = piece.Segment;
+                        rows[bottom + k][left + c] = row[c];
+                    }
+                }
+            }
         }
-        var map = new LevelMap(plan.Name, rows.ToArray());
+        var map = new LevelMap(plan.Name, rows.Select(r => new string(r)).ToArray());
         map.Check();
         return map;
     }
@@ -77,6 +106,6 @@ public sealed class LevelMap
         for (int z = 0; z < Depth; z++)
             for (int x = 0; x < Width; x++)
                 if (IsEdge(x, z) && !_cells[x, z].IsEdgeWall)
-                    throw new FormatException($"{Name}: row {z} column {x} is '{_cells[x, z].Symbol}' on the map's edge; the edge must be wall ('#' or 'T').");
+                    throw new FormatException($"{Name}: row {z} column {x} is '{_cells[x, z].Symbol}' on the map's edge; the edge must be wall ('#', 'T' or 'H').");
     }
 }

@@ -13,4 +13,15 @@ public enum LevelMarker
     Crate,
     Morsel,
     Barrel,
+    // Props that show what a place is (PropPlacement).
+    Stack,
+    Drums,
+    Sandbags,
+    Machine,
+    Lamp,
+    Rubble,
+    Tree,
+    Pipes,
+    Landmark,
+    Gate,
 }

@@ -104,6 +104,7 @@ public static class LevelSummary
         {
             var into = t.Template == "prop_morsel" ? food : objects;
             string word = MapKey.Knows(t.Template) ? MapKey.Of(t.Template).Label.ToLowerInvariant() : t.Template;
+            if (MapKey.Of(t.Template) == MapKey.Landmark) word = "landmark " + t.Template["landmark_".Length..].Replace('_', ' ');
             into[word] = into.GetValueOrDefault(word) + 1;
         }
         if (layout.KillPits.Count > 0) objects["deadly drop"] = layout.KillPits.Count;

@@ -46,13 +46,24 @@ public static class MapKey
         ("prop_morsel", new("MORSEL", Hex("FF6FB0"), Mark.Dot)),
     };
 
+    /// <summary>The props that show what a place is (sandbags, machines, trees ...) and the landmarks, by the start of their template names.</summary>
+    public static readonly Entry Prop = new("PROP", Hex("7A7468"), Mark.Square);
+    public static readonly Entry Landmark = new("LANDMARK", Hex("3A3F4A"), Mark.Footprint, new(3f, 3f), Hex("FFFFFF"));
+
     private static readonly Dictionary<string, Entry> ByTemplate = Entries.ToDictionary(e => e.Template, e => e.Entry);
 
-    /// <summary>The entry of a template; a template the key does not know is drawn as "other".</summary>
-    public static Entry Of(string template) => ByTemplate.GetValueOrDefault(template, Unknown);
+    /// <summary>The entry of a template: its own, a prop's or a landmark's; a template the key does not know is drawn as "other".</summary>
+    public static Entry Of(string template) =>
+        ByTemplate.TryGetValue(template, out var entry) ? entry
+        : template.StartsWith("prop_", StringComparison.Ordinal) ? Prop
+        : template.StartsWith("landmark_", StringComparison.Ordinal) ? Landmark
+        : Unknown;
 
-    /// <summary>Whether the key lists the template under a name of its own.</summary>
-    public static bool Knows(string template) => ByTemplate.ContainsKey(template);
+    /// <summary>Whether the key lists the template under a name other than "other".</summary>
+    public static bool Knows(string template) => Of(template) != Unknown;
+
+    /// <summary>Every entry in the order the key lists them, the props and landmarks last.</summary>
+    public static IEnumerable<Entry> All => Entries.Select(e => e.Entry).Append(Prop).Append(Landmark);
 
     public static Vector3 Hex(string rrggbb) => new(
         Convert.ToInt32(rrggbb[0..2], 16) / 255f, Convert.ToInt32(rrggbb[2..4], 16) / 255f, Convert.ToInt32(rrggbb[4..6], 16) / 255f);

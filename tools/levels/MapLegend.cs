@@ -11,6 +11,11 @@ namespace Levels;
 ///  '^' 'v' '&lt;' '&gt;'  ramp rising north, south, west, east between its neighbours
 ///  'S' start   'W' win zone   'e' enemy place   'g' egg place   'h' hazard place   'f' food place
 ///  'c' a crate to strike   'm' a morsel to eat   'b' a barrel place (all on floor)
+///  'H'  a building: fills every square no piece covers; not climbable, as high as its block of the street
+///  Props that show what a place is, standing on floor (<see cref="PropPlacement"/>):
+///  'k' crate stack   'o' oil drums   'n' sandbags   'x' machine   'l' lamp post   'r' rubble
+///  't' tree   'p' pipes   'L' the level's landmark   'G' a gate arch over a passage three squares wide (its middle)
+///  'E'  an egg place on high ground (a platform top at <see cref="HighGroundTop"/>)
 /// </code>
 /// </summary>
 public static class MapLegend
@@ -20,6 +25,13 @@ public static class MapLegend
     public const float PitTop = -2f;
     public const float SideWallTop = 3f;
     public const float TowerTop = 12f;
+
+    /// <summary>The building that fills a map round its pieces; its real height comes from <see cref="LevelLayout.BuildingTop"/>.</summary>
+    public const char Building = 'H';
+    public const float BuildingLowTop = 5f;
+
+    /// <summary>The top of the high ground an 'E' egg place stands on: a platform of '4's round it.</summary>
+    public const float HighGroundTop = 4f;
 
     /// <summary>The top of a deadly drop's kill zone: a body a unit below the floor around it is lost.</summary>
     public const float KillPitTop = -1f;
@@ -31,6 +43,7 @@ public static class MapLegend
         '_' => new LevelCell(symbol, PitTop, LevelMarker.None, RampDirection.None),
         '#' => new LevelCell(symbol, SideWallTop, LevelMarker.None, RampDirection.None),
         'T' => new LevelCell(symbol, TowerTop, LevelMarker.None, RampDirection.None),
+        Building => new LevelCell(symbol, BuildingLowTop, LevelMarker.None, RampDirection.None),
         >= '1' and <= '9' => new LevelCell(symbol, symbol - '0', LevelMarker.None, RampDirection.None),
         '^' => Ramp(symbol, RampDirection.North),
         'v' => Ramp(symbol, RampDirection.South),
@@ -45,6 +58,17 @@ public static class MapLegend
         'c' => Floor(symbol, LevelMarker.Crate),
         'm' => Floor(symbol, LevelMarker.Morsel),
         'b' => Floor(symbol, LevelMarker.Barrel),
+        'k' => Floor(symbol, LevelMarker.Stack),
+        'o' => Floor(symbol, LevelMarker.Drums),
+        'n' => Floor(symbol, LevelMarker.Sandbags),
+        'x' => Floor(symbol, LevelMarker.Machine),
+        'l' => Floor(symbol, LevelMarker.Lamp),
+        'r' => Floor(symbol, LevelMarker.Rubble),
+        't' => Floor(symbol, LevelMarker.Tree),
+        'p' => Floor(symbol, LevelMarker.Pipes),
+        'L' => Floor(symbol, LevelMarker.Landmark),
+        'G' => Floor(symbol, LevelMarker.Gate),
+        'E' => new LevelCell(symbol, HighGroundTop, LevelMarker.Egg, RampDirection.None),
         _ => throw new FormatException($"{where}: unknown map character '{symbol}'."),
     };
 

@@ -43,9 +43,10 @@ public static class MapSheets
         lines.AddRange(Wrap(title, 15).Select(t => (t, (Vector3?)null, (Vector3?)null)));
         lines.Add((look.Band == "hub" ? "THE HUB" : "BAND " + look.Band, null, null));
         lines.Add(("", null, null));
-        foreach (var (label, kind, colour) in new[] { ("FLOOR", BlockKind.Floor, look.Floor), ("PIT FLOOR", BlockKind.Pit, look.Pit), ("RAMP", BlockKind.Ramp, look.Ramp),
-                     ("WALL", BlockKind.SideWall, look.Wall), ("BOX", BlockKind.Box, look.Box), ("TOWER", BlockKind.Tower, look.Tower) })
-            if (layout.Blocks.Any(b => b.Kind == kind)) lines.Add((label, colour, null));
+        var templates = layout.Blocks.Select(b => SceneWriter.TemplateOf(b.Kind)).ToHashSet();
+        foreach (var (label, template) in new[] { ("FLOOR", "block_floor"), ("PIT FLOOR", "block_pit"), ("RAMP", "block_ramp"), ("WALL", "block_side_wall"),
+                     ("BOX", "block_box"), ("TOWER", "block_tower"), ("BUILDING", "block_building") })
+            if (templates.Contains(template)) lines.Add((label, BandPalette.ColourOf(look, template), null));
         lines.Add(("GAP", look.Ground * 0.8f, null));
         lines.Add(("HIGHER: LIGHTER", null, null));
         lines.Add(("", null, null));
@@ -80,7 +81,8 @@ public static class MapSheets
         var maps = levels.Select(l => LevelPicture.Map(l, CampaignScale)).ToList();
         int mapsHeight = maps.Max(m => m.Height);
         int top = Gap + Line, bottom = top + mapsHeight + Gap;
-        var keyEntries = MapKey.Entries.Where(e => levels.Any(l => LevelContents.Of(l).Any(t => t.Template == e.Template))).Select(e => e.Entry).ToList();
+        var held = levels.SelectMany(LevelContents.Of).Select(t => MapKey.Of(t.Template)).ToHashSet();
+        var keyEntries = MapKey.All.Where(held.Contains).ToList();
         var fixedKey = new List<MapKey.Entry>
         {
             new("ROAD", MapKey.Road, MapKey.Mark.Square), new("START", MapKey.Start, MapKey.Mark.Square, Edge: MapKey.Paper),
@@ -124,7 +126,7 @@ public static class MapSheets
     public static IEnumerable<(string Label, int Count, MapKey.Entry Entry)> Counts(LevelLayout layout)
     {
         var things = LevelContents.Of(layout);
-        var known = MapKey.Entries.Select(e => (e.Entry.Label, Count: things.Count(t => t.Template == e.Template), e.Entry)).Where(e => e.Count > 0);
+        var known = MapKey.All.Select(e => (e.Label, Count: things.Count(t => MapKey.Of(t.Template) == e), Entry: e)).Where(e => e.Count > 0);
         int others = things.Count(t => !MapKey.Knows(t.Template));
         var unknown = MapKey.Of("");
         return others > 0 ? known.Append((unknown.Label, others, unknown)) : known;

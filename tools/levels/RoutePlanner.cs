@@ -2,13 +2,11 @@ namespace Levels;
 
 /// <summary>
 /// The road a player would take from the start to the win zone over the map's squares: cheapest by
-/// length plus climbing, keeping off the side walls. Every square but a deadly drop can be crossed, since
-/// the cell climbs any column side and crawls out of gaps; the costs only make the road a sensible one.
+/// length plus climbing. Every square but a wall, a building or a deadly drop can be crossed, since the
+/// cell climbs any column side and crawls out of gaps; the costs only make the road a sensible one.
 /// </summary>
 public static class RoutePlanner
 {
-    private const float SideWallPenalty = 40f;
-
     public static List<(int X, int Z)> Plan(LevelMap map)
     {
         var start = map.CellsMarked(LevelMarker.Start).Single();
@@ -27,9 +25,9 @@ public static class RoutePlanner
             foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
             {
                 int nx = c.X + dx, nz = c.Z + dz;
-                if (!map.Contains(nx, nz) || map[nx, nz].IsKillPit || map.IsEdge(nx, nz) && map[nx, nz].IsEdgeWall) continue;
+                if (!map.Contains(nx, nz) || map[nx, nz].IsBarrier || map.IsEdge(nx, nz) && map[nx, nz].IsEdgeWall) continue;
                 float climb = MathF.Abs(LevelLayout.SurfaceTop(map, nx, nz) - LevelLayout.SurfaceTop(map, c.X, c.Z));
-                float step = 1f + climb / LevelLayout.CellSize + (map[nx, nz].Symbol == '#' ? SideWallPenalty : 0f);
+                float step = 1f + climb / LevelLayout.CellSize + PropPlacement.RoadCost(map, nx, nz);
                 float next = cost[c.X, c.Z] + step;
                 if (next >= cost[nx, nz]) continue;
                 cost[nx, nz] = next;

@@ -30,7 +30,7 @@ public static class SceneWriter
             Group("Anchors", layout.Anchors.Where(a => PropOf(a, layout.Name) == null).Select(a => Empty(a.Name, a.Position))),
         };
         var props = layout.Anchors.Where(a => PropOf(a, layout.Name) != null && !TutorialPlacement.Holds(a, layout.Name)).ToList();
-        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => HazardPlacement.TemplateAt(a, layout.Name) is { } h ? HazardPlacement.Instance(h, a, Vec) : Instance(PropOf(a, layout.Name)!, a.Name, a.Position, RotationOf(a.Marker)))));
+        if (props.Count > 0) roots.Add(Group("Props", props.Select(a => HazardPlacement.TemplateAt(a, layout.Name) is { } h ? HazardPlacement.Instance(h, a, Vec) : Instance(PropOf(a, layout.Name)!, a.Name, a.Position, PropPlacement.RotationOf(a) ?? RotationOf(a.Marker)))));
         if (layout.Map.IsLevel) roots.Insert(4, LevelFlow(layout.Name));
         else roots.Insert(4, Instance("hub_flow", "HubFlow"));
         if (layout.Map.IsLevel) roots.Insert(5, Instance("level_navigation", "Navigation"));
@@ -73,7 +73,7 @@ public static class SceneWriter
     public static string? PropOf(LevelAnchor anchor, string levelName) => RangedEnemyPlacement.PropOf(anchor, levelName) ??
         (anchor.Marker is LevelMarker.Enemy or LevelMarker.Food ? EnemyPlacement.PlacedAt(anchor, levelName)
         : anchor.Marker is LevelMarker.Hazard or LevelMarker.Barrel ? HazardPlacement.TemplateAt(anchor, levelName)
-        : PropOf(anchor.Marker, levelName));
+        : PropPlacement.TemplateAt(anchor, levelName) ?? PropOf(anchor.Marker, levelName));
 
     /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
     private static Quaternion RotationOf(LevelMarker marker) =>
@@ -88,6 +88,7 @@ public static class SceneWriter
         BlockKind.BackWall => "block_back_wall",
         BlockKind.Box => "block_box",
         BlockKind.Tower => "block_tower",
+        BlockKind.Building => "block_building",
         _ => "block_ramp",
     };
 

@@ -3,13 +3,12 @@ namespace Levels;
 /// <summary>
 /// The hand-drawn pieces levels are made of, read from a text file of blocks:
 /// a line "== name" starts a block, the lines after it are its map rows (far side first),
-/// lines starting with "//" are comments. Every row of every block has the same width.
+/// lines starting with "//" are comments. Every row of a block has the same width; blocks differ in
+/// width (a road piece is 11 squares with its walls, a yard or a split street wider).
 /// </summary>
 public sealed class SegmentLibrary
 {
     private readonly Dictionary<string, string[]> _segments = new(StringComparer.Ordinal);
-
-    public int Width { get; private set; }
 
     public IReadOnlyCollection<string> Names => _segments.Keys;
 
@@ -39,9 +38,8 @@ public sealed class SegmentLibrary
                 throw new FormatException($"{file}:{i + 1}: map rows before the first \"== name\" line.");
             }
             if (line.Trim().Length == 0) continue;
-            if (lib.Width == 0) lib.Width = line.Length;
-            if (line.Length != lib.Width)
-                throw new FormatException($"{file}:{i + 1}: row of segment '{name}' is {line.Length} wide, expected {lib.Width}.");
+            if (rows.Count > 0 && line.Length != rows[0].Length)
+                throw new FormatException($"{file}:{i + 1}: row of segment '{name}' is {line.Length} wide, its first row {rows[0].Length}.");
             for (int c = 0; c < line.Length; c++) MapLegend.Parse(line[c], $"{file}:{i + 1}:{c + 1}");
             rows.Add(line);
         }

@@ -13,8 +13,9 @@ namespace Levels;
 public static class TutorialPlacement
 {
     public const string Level = "level_00";
-    private static readonly int[] EatGroup = { 1, 2, 3 };
-    private static readonly int[] MiddleGroup = { 23, 24, 25 };
+    /// <summary>The food places (by number) of the first group, by the start yard, and of the group half way down the road.</summary>
+    internal static readonly int[] EatGroup = { 1, 2, 3 };
+    internal static readonly int[] MiddleGroup = { 13, 14, 15 };
 
     /// <summary>Whether the anchor's figure stands under the tutorial instead of among the props.</summary>
     public static bool Holds(LevelAnchor anchor, string levelName) =>

@@ -36,6 +36,8 @@ public sealed class GameHost : IDisposable
     {
         Options = options ?? new HostOptions();
         DataDirectory = Options.DataDirectory;
+        // Before the log, the settings or the game touch the folder: the replay starts from these files.
+        var startFiles = Options.Record ? InputRecorder.StartFiles(Options, DataDirectory) : null;
         Directory.CreateDirectory(DataDirectory);
         Time = new FrameTime { FixedDelta = Options.FixedDelta };
         Log = new Log(() => Time.UnscaledTime, Options.LogToFile ? Path.Combine(DataDirectory, "log.txt") : null, Options.LogToConsole);
@@ -54,6 +56,7 @@ public sealed class GameHost : IDisposable
         UiLayout = new UiLayout(this);
         Content = new ContentLibrary(this, Options.ContentRoot);
         Scenes.Source = Content;
+        if (startFiles != null) InputRecorder.Attach(this, startFiles);
     }
 
     public HostOptions Options { get; }

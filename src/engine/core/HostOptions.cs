@@ -33,6 +33,12 @@ public sealed class HostOptions
     /// <summary>Seed of the host's random source; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>
+    /// Record the run for replay from its very start (<see cref="GameHost.Recorder"/>): the data folder's
+    /// files are taken before the host reads or moves any of them. Needs <see cref="RandomSeed"/>.
+    /// </summary>
+    public bool Record { get; init; }
+
     /// <summary>Echo log lines to the console.</summary>
     public bool LogToConsole { get; init; }
 

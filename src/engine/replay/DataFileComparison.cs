@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using System.Text.Json.Nodes;
 
 namespace Engine.Replay;
@@ -6,7 +7,9 @@ namespace Engine.Replay;
 /// <summary>
 /// Compares the data files a recording ended with against a replay's. Files are compared byte for byte,
 /// except the JSON-lines files named in <see cref="ClockFields"/>, whose lines are compared field for
-/// field without the wall-clock field (the analytics events carry the real time they were sent at).
+/// field without the wall-clock field (the analytics events carry the real time they were sent at). The
+/// copies of a damaged save or settings file kept aside are named by the clock ("SData.json.unreadable-
+/// 20261226-001632"): their names are compared without the stamp, their bytes in full.
 /// </summary>
 public static class DataFileComparison
 {
@@ -16,9 +19,16 @@ public static class DataFileComparison
         ["analytics.jsonl"] = "time",
     };
 
+    private static readonly Regex AsideStamp = new(@"(\.(?:unreadable|before-repair)-)\d{8}-?\d{6}", RegexOptions.CultureInvariant);
+
+    /// <summary>The name with a kept-aside copy's clock stamp taken out.</summary>
+    public static string WithoutStamp(string name) => AsideStamp.Replace(name, "${1}(time)");
+
     /// <summary>One line per difference; empty when the files agree.</summary>
-    public static List<string> Differences(IReadOnlyDictionary<string, byte[]> recorded, IReadOnlyDictionary<string, byte[]> replayed)
+    public static List<string> Differences(IReadOnlyDictionary<string, byte[]> recordedFiles, IReadOnlyDictionary<string, byte[]> replayedFiles)
     {
+        var recorded = Unstamped(recordedFiles);
+        var replayed = Unstamped(replayedFiles);
         var found = new List<string>();
         foreach (var name in recorded.Keys.Union(replayed.Keys).OrderBy(k => k, StringComparer.Ordinal))
         {
@@ -30,6 +40,14 @@ public static class DataFileComparison
                 found.Add($"{name}: differs from byte {at} (recorded {a!.Length} bytes, replayed {b!.Length})");
         }
         return found;
+    }
+
+    // Two copies kept aside in the same second get "-2", "-3"... after the stamp, so names stay apart.
+    private static Dictionary<string, byte[]> Unstamped(IReadOnlyDictionary<string, byte[]> files)
+    {
+        var result = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var (name, bytes) in files.OrderBy(f => f.Key, StringComparer.Ordinal)) result[WithoutStamp(name)] = bytes;
+        return result;
     }
 
     private static int? FirstDifference(byte[] a, byte[] b)

@@ -15,6 +15,8 @@ public sealed class InputRecorder
 {
     private readonly GameHost _host;
     private int _depth;
+    private SceneObject? _pathObject;
+    private string _path = "";
 
     private InputRecorder(GameHost host, InputRecording recording)
     {
@@ -26,12 +28,30 @@ public sealed class InputRecorder
 
     /// <summary>
     /// Starts recording <paramref name="host"/>, which must have a seed and must not have run a frame yet.
-    /// The data folder's files are copied now, so the replay starts from the same save.
+    /// The data folder's files are copied now, so the replay starts from the same save (a host made with
+    /// <see cref="HostOptions.Record"/> took them before it read any, and is recorded already).
     /// </summary>
     public static InputRecorder Attach(GameHost host)
     {
-        if (host.Options.RandomSeed is not int seed)
-            throw new InvalidOperationException("A run without a random seed cannot be replayed: give the host HostOptions.RandomSeed.");
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        DataFiles.Read(host.DataDirectory, files);
+        return Attach(host, files);
+    }
+
+    /// <summary>The data folder's files for a recording of a host about to be made with these options.</summary>
+    internal static SortedDictionary<string, byte[]> StartFiles(HostOptions options, string dataDirectory)
+    {
+        if (options.RandomSeed == null) throw NoSeed();
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        DataFiles.Read(dataDirectory, files);
+        return files;
+    }
+
+    private static InvalidOperationException NoSeed() => new("A run without a random seed cannot be replayed: give the host HostOptions.RandomSeed.");
+
+    internal static InputRecorder Attach(GameHost host, SortedDictionary<string, byte[]> startFiles)
+    {
+        if (host.Options.RandomSeed is not int seed) throw NoSeed();
         if (host.Time.FrameCount > 0)
             throw new InvalidOperationException($"Recording must start before the first frame; this host has run {host.Time.FrameCount}.");
         if (host.Recorder != null) throw new InvalidOperationException("This host is already being recorded.");
@@ -43,7 +63,7 @@ public sealed class InputRecorder
             DevelopmentBuild = host.Options.IsDevelopmentBuild,
             FixedDelta = host.Options.FixedDelta,
         };
-        DataFiles.Read(host.DataDirectory, recording.StartFiles);
+        foreach (var (name, bytes) in startFiles) recording.StartFiles[name] = bytes;
         var recorder = new InputRecorder(host, recording);
         host.Recorder = recorder;
         recorder.Add(new InputEvent(0, InputEventKind.Size, host.Screen.Width, host.Screen.Height));
@@ -73,6 +93,16 @@ public sealed class InputRecorder
     }
 
     internal void Leave() => _depth--;
+
+    internal string PathOf(SceneObject obj)
+    {
+        if (obj != _pathObject)
+        {
+            _pathObject = obj;
+            _path = obj.Path;
+        }
+        return _path;
+    }
 
     internal void Add(in InputEvent e) => Recording.Events.Add(e with { Frame = Recording.Frames.Count });
 

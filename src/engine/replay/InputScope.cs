@@ -23,5 +23,8 @@ public readonly struct InputScope : IDisposable
         if (Records) _recorder!.Add(e);
     }
 
+    /// <summary>The object's path, kept from the last call for the same object (a bot presses the stick every frame).</summary>
+    public string PathOf(Core.SceneObject obj) => _recorder!.PathOf(obj);
+
     public void Dispose() => _recorder?.Leave();
 }

@@ -72,7 +72,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     public void Press(Vector2 direction)
     {
         using var input = InputRecorder.Enter(Host);
-        if (input.Records) input.Record(new InputEvent(0, InputEventKind.StickPress, Value: direction, Name: SceneObject.Path));
+        if (input.Records) input.Record(new InputEvent(0, InputEventKind.StickPress, Value: direction, Name: input.PathOf(SceneObject)));
         RememberRest();
         _pointer = CodePointer;
         _centre = Background?.ScreenPosition ?? RectTransform.ScreenRect.Center;
@@ -83,7 +83,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     public void Release()
     {
         using var input = InputRecorder.Enter(Host);
-        if (input.Records) input.Record(new InputEvent(0, InputEventKind.StickRelease, Name: SceneObject.Path));
+        if (input.Records) input.Record(new InputEvent(0, InputEventKind.StickRelease, Name: input.PathOf(SceneObject)));
         _pointer = NoPointer;
         Direction = Vector2.Zero;
         if (Handle != null) Handle.AnchoredPosition = Vector2.Zero;

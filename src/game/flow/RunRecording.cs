@@ -16,10 +16,14 @@ public sealed class RunRecording
 
     private RunRecording(InputRecorder recorder) => _recorder = recorder;
 
-    /// <summary>Starts recording <paramref name="host"/> (it needs a seed, and must not have run yet).</summary>
+    /// <summary>
+    /// Starts recording <paramref name="host"/> (it needs a seed, and must not have run yet); a host made
+    /// with <see cref="HostOptions.Record"/> is recorded from before it touched its data folder.
+    /// </summary>
     public static RunRecording Begin(GameHost host)
     {
-        var recorder = InputRecorder.Attach(host);
+        if (host.Time.FrameCount > 0) throw new InvalidOperationException($"Recording must start before the first frame; this host has run {host.Time.FrameCount}.");
+        var recorder = host.Recorder ?? InputRecorder.Attach(host);
         RunOutcomeWatcher.Attach(host, (_, text) => recorder.Note(text));
         return new RunRecording(recorder);
     }

@@ -12,6 +12,11 @@ public class CellMovementStyleWalker : CellMovementStyleBase
     public const float epsilonDist = 0.01f;
 
     public float legMovementCooldown = 0.1f;
+    /// <summary>
+    /// Seconds a step takes: the new leg reaching out and the one it replaces drawing back (0: the
+    /// leg's own fold time). A step slower than the body passes its grip reaches a point already behind.
+    /// </summary>
+    public float stepTime;
     public int legsWantedForWalk;
     public int legsWalking;
     public PlayerMovementComponent? movementComponent;
@@ -114,6 +119,8 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         MoveLegToFree(hindmost, false);
     }
 
+    private float StepTimeOf(CellPseudopod leg) => stepTime > 0f ? stepTime : leg.foldTime;
+
     private void NoteHoldingBody(CellPseudopod leg, bool holds)
     {
         _holdingBody.Remove(leg);
@@ -167,7 +174,7 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         if (movementComponent != null && movementComponent.IsWalking)
         {
             float cos = MathF.Cos(VectorMath.AngleBetween(dir, movementComponent.WalkDirection) * MathF.PI / 180f);
-            float lead = cos * pod.foldTime * (movementComponent.speedDragSelf + movementComponent.rageSpeedMod);
+            float lead = cos * StepTimeOf(pod) * (movementComponent.speedDragSelf + movementComponent.rageSpeedMod);
             var unit = dir.LengthSquared() > 0f ? Vector3.Normalize(dir) : Vector3.Zero;
             target += unit * lead;
             limit += lead;
@@ -189,10 +196,10 @@ public class CellMovementStyleWalker : CellMovementStyleBase
             point = hit.Point;
         }
 
-        if (mover != pod) pod.Hide(true, false);
+        if (mover != pod) pod.Hide(true, StepTimeOf(pod));
         else legsWalking++;
         mover.TouchPointImmediately(point, true);
-        mover.Hide(false, false);
+        mover.Hide(false, StepTimeOf(mover));
         NoteHoldingBody(mover, point == source);
 
         if (isCanMoveLeg)

@@ -44,7 +44,8 @@ public class RangedEnemiesInLevelsTests
         var rocketmen = host.FindObjectsOfType<EnemyRocketmanLogic>();
         var mines = host.FindObjectsOfType<MineLogic>();
         Assert.Equal(2, rocketmen.Length);
-        Assert.Equal(24, mines.Length);
+        // A mine on every hazard place of the level's minefields.
+        Assert.Equal(Levels.LevelSources.Load(AppContext.BaseDirectory).Layout("level_12").Anchors.Count(a => a.Marker == Levels.LevelMarker.Hazard), mines.Length);
         host.RunSeconds(3f, CellTestRig.Dt);
         Assert.True(host.FindObjectsOfType<EnemyRocketmanLogic>().Length > rocketmen.Length, "the spawner sends rocketmen");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;

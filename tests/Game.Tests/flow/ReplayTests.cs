@@ -102,6 +102,38 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
         Assert.Contains("was made with content version 0123456789abcdef", output);
     }
 
+    [Fact]
+    public void A_run_that_began_on_a_damaged_save_replays_the_same_though_the_copy_kept_aside_is_named_by_the_clock()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "duskmite-rec-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(data, "Prog"));
+        File.WriteAllText(Path.Combine(data, "Prog", "SData.json"), "{ not a save");
+        File.WriteAllText(Path.Combine(data, "settings.json"), "[1, 2");
+        string file;
+        try
+        {
+            using (var host = new GameHost(new HostOptions { ContentRoot = GameFlowFixture.GameContentRoot, DataDirectory = data, RandomSeed = 3, Record = true }))
+            {
+                var recording = RunRecording.Begin(host);
+                host.Start();
+                host.RunFrames(30, Dt);
+                file = recording.SaveToTemp($"test-damaged-{Guid.NewGuid():N}");
+            }
+            var recorded = RecordingFile.Read(file);
+            Assert.Contains(recorded.EndFiles.Keys, k => k.StartsWith("Prog/SData.json.unreadable-", StringComparison.Ordinal));
+            Assert.Contains(recorded.EndFiles.Keys, k => k.StartsWith("settings.json.unreadable-", StringComparison.Ordinal));
+            Assert.Equal(new[] { "Prog/SData.json", "settings.json" }, recorded.StartFiles.Keys); // as the player had them
+            Thread.Sleep(1100); // the copies kept aside in the replay get other names
+            var result = HeadlessReplay.Run(recorded, GameFlowFixture.GameContentRoot);
+            File.Delete(file);
+            Assert.True(result.Same, Printed(result));
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private string Printed(ReplayResult result)
     {
         var text = new StringWriter();
@@ -136,7 +168,7 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
         File.WriteAllText(Path.Combine(data, "Prog", "SData.json"), JsonSaver.EncryptOrDecrypt(JsonSaver.ToJson(save), GameSaverSettings.BuiltInEncryptionKey), new UTF8Encoding(false));
         try
         {
-            using var host = new GameHost(new HostOptions { ContentRoot = GameFlowFixture.GameContentRoot, DataDirectory = data, RandomSeed = seed });
+            using var host = new GameHost(new HostOptions { ContentRoot = GameFlowFixture.GameContentRoot, DataDirectory = data, RandomSeed = seed, Record = true });
             var recording = RunRecording.Begin(host);
             host.Start();
             host.RunFrames(2, Dt);

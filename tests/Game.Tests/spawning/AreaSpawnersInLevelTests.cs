@@ -7,6 +7,8 @@ namespace Game.Tests.Spawning;
 /// <summary>The hatches and nests the level tool puts in levels 15 to 20, met by the cell in level 15.</summary>
 public class AreaSpawnersInLevelTests
 {
+    private static readonly IReadOnlyList<Vector3> Road = Levels.LevelSources.Load(AppContext.BaseDirectory).Layout("level_15").Route;
+
     [Fact]
     public void Levels_15_to_20_hold_hatches_and_a_nest_and_in_level_15_each_wakes_as_the_cell_passes()
     {
@@ -37,10 +39,13 @@ public class AreaSpawnersInLevelTests
 
         foreach (var spawner in spawners)
         {
-            // The cell just past it on the road: the spot is behind the follow camera, within the wake sphere.
-            cell.Transform.Position = spawner.Transform.Position + new Vector3(0f, 1.2f, 12f);
+            // The cell just past it on the road: the road's last point within its wake sphere (the spawner may stand
+            // in a side room, off the road), behind the follow camera, short of the win zone.
+            var at = spawner.Transform.Position;
+            float reach = spawner is EggSpawner ? 12.3f : 16f; // the wake spheres (12, 16) meet the cell's body a little further
+            cell.Transform.Position = Road.SkipLast(3).Where(p => p.Z > at.Z && Vector2.Distance(new(p.X, p.Z), new(at.X, at.Z)) < reach).MaxBy(p => p.Z) + new Vector3(0f, 1.2f, 0f);
             host.RunSeconds(1f, CellTestRig.Dt);
-            Assert.True(spawner.IsActive, spawner.SceneObject.Name);
+            Assert.True(spawner.IsActive, $"{spawner.SceneObject.Name} at {at}, the cell at {cell.Transform.Position}");
             if (spawner is EggSpawner nest)
             {
                 Assert.NotNull(nest.CurrentEgg);
