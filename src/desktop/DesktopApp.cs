@@ -151,8 +151,9 @@ internal sealed class DesktopApp
     private void LoadFirstScene(GameHost host) => LoadFirstScene(host, _options.Scene);
 
     /// <summary>
-    /// The scene asked for on the command line; else whatever the game's start-up loads (the level at
-    /// the saved queue position); else the first build scene, else the showcase.
+    /// The scene asked for on the command line (a level opened so shows its own number, see
+    /// <see cref="ShownLevelNumber"/>); else whatever the game's start-up loads (the level at the saved
+    /// queue position); else the first build scene, else the showcase.
     /// </summary>
     internal static void LoadFirstScene(GameHost host, string? scene)
     {

@@ -45,6 +45,9 @@ internal sealed class GameView : IDisposable
     /// <summary>CPU seconds the last frame spent gathering and issuing draws (up to the buffer swap).</summary>
     public double LastRenderCpuSeconds { get; private set; }
 
+    /// <summary>Runs right before each frame's host step, after the window's input (the <c>--bot</c> player).</summary>
+    public Action? BeforeStep { get; set; }
+
     /// <summary>Seconds the last frame's host step took (game logic, physics, animation).</summary>
     public double LastStepSeconds { get; private set; }
 
@@ -67,6 +70,8 @@ internal sealed class GameView : IDisposable
         if (_raw.EscapePressed) WindowKeys.Escape(_host);
         _collector.SyncScreen(_host, _window.Width, _window.Height);
         _input.Update(_raw, _collector.Pointers(_host), _collector.Joystick());
+        // After the window's own input, so a player bot's stick and clicks are what the step sees.
+        BeforeStep?.Invoke();
         long stepStart = Stopwatch.GetTimestamp();
         _host.Step(dt);
         LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;

@@ -19,16 +19,10 @@ public sealed class DesktopBenchmark : IBenchmark
 
     public void Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        WindowBench.Run(Name, (window, data) =>
         {
-            Console.WriteLine("desktop: skipped, no DISPLAY (run it under xvfb-run)");
-            return;
-        }
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-desktop-" + Guid.NewGuid());
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5, IsDevelopmentBuild = true }))
-        using (var view = new GameView(host, window))
-        {
+            using var session = WindowBench.Open(window, data, seed: 5, development: true);
+            var (host, view) = (session.Host, session.View);
             host.LoadScene(DesktopApp.ShowcaseScene);
             foreach (bool shadows in new[] { true, false })
             {
@@ -47,7 +41,6 @@ public sealed class DesktopBenchmark : IBenchmark
                 Console.WriteLine($"desktop showcase 1280x720, shadows {(shadows ? "on" : "off")}: {Frames / clock.Elapsed.TotalSeconds:0.0} FPS, " +
                                   $"renderer CPU {render / Frames * 1000:0.00} ms/frame, {bytes / (double)Frames:0.0} bytes allocated/frame");
             }
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        });
     }
 }

@@ -21,53 +21,35 @@ public sealed class EggWavesWindowBenchmark : IBenchmark
 
     public void Run()
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.WriteLine("egg-waves-window: skipped, no DISPLAY (run it under xvfb-run)");
-            return;
-        }
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-eggs-" + Guid.NewGuid());
         string? shots = Environment.GetEnvironmentVariable("EGG_SHOTS");
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
+        WindowBench.Run(Name, (window, data) =>
         {
-            Busiest(window, Path.Combine(dir, "fps"), shots);
-            if (!string.IsNullOrEmpty(shots)) FirstEgg(window, Path.Combine(dir, "pictures"), shots);
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+            Busiest(window, data, shots);
+            if (!string.IsNullOrEmpty(shots)) FirstEgg(window, data, shots);
+        });
     }
 
     private static void Busiest(Desktop.GameWindow window, string data, string? folder)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 3 });
-        using var view = new GameView(host, window);
+        using var session = WindowBench.Open(window, data, seed: 3);
+        var (host, view) = (session.Host, session.View);
         host.LoadScene(EggWaveScene.Level);
         var scene = new EggWaveScene(host, () => view.Frame(Dt, capture: false));
         scene.LayEgg();
         scene.ReachLastWave();
         foreach (var e in scene.Waves.CurrentWave!.AliveEnemies) e.HealthSystem!.CanBeDamaged = false;
-        for (int i = 0; i < 120; i++) view.Frame(Dt, capture: false);
-        double render = 0;
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-        {
-            view.Frame(Dt, capture: false);
-            render += view.LastRenderCpuSeconds;
-        }
-        clock.Stop();
-        Console.WriteLine($"{EggWaveScene.Level} 1280x720, shadows on, last wave ({scene.Waves.CurrentWave.AliveEnemies.Count} soldiers) + turret: " +
-                          $"{Frames / clock.Elapsed.TotalSeconds:0.0} FPS, renderer CPU {render / Frames * 1000:0.00} ms/frame");
+        WindowBench.Frames(view, 120);
+        var figures = WindowBench.Measure(view, Frames);
+        Console.WriteLine($"{EggWaveScene.Level} 1280x720, shadows on, last wave ({scene.Waves.CurrentWave.AliveEnemies.Count} soldiers) + turret: {figures}");
         if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        Save(view, folder, "egg_wave_finals.png");
+        WindowBench.Save(view, folder, "egg_wave_finals.png");
     }
 
     private static void FirstEgg(Desktop.GameWindow window, string data, string folder)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 4 });
-        using var view = new GameView(host, window);
-        host.LoadScene("level_03");
-        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        using var session = WindowBench.Open(window, data, seed: 4);
+        var (host, view) = (session.Host, session.View);
+        WindowBench.StartLevel(host, view, "level_03");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         for (int i = 0; i < 20; i++) view.Frame(Dt, capture: false);
         var cell = HarmlessCell.Of(host, "level_03");
@@ -121,11 +103,5 @@ public sealed class EggWavesWindowBenchmark : IBenchmark
         foreach (var leg in cell.Legs!.Legs) leg.Hide(true, true);
     }
 
-    private static void Save(GameView view, string folder, string name)
-    {
-        var picture = view.Frame(Dt, capture: true)!;
-        var path = Path.Combine(folder, name);
-        Png.Save(picture, path);
-        Console.WriteLine($"saved {path}");
-    }
+    private static void Save(GameView view, string folder, string name) => WindowBench.Save(view, folder, name);
 }

@@ -19,20 +19,17 @@ public sealed class FallWindowBenchmark : IBenchmark
     public void Run()
     {
         string? folder = Environment.GetEnvironmentVariable("FALL_SHOTS");
-        if (!DisplayCheck.HasDisplay() || string.IsNullOrEmpty(folder))
+        if (string.IsNullOrEmpty(folder))
         {
-            Console.WriteLine("fall-window: skipped (needs a DISPLAY and FALL_SHOTS set to a folder)");
+            Console.WriteLine("fall-window: skipped (needs FALL_SHOTS set to a folder, and a DISPLAY)");
             return;
         }
         Directory.CreateDirectory(folder);
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-fall-" + Guid.NewGuid());
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5 }))
-        using (var view = new GameView(host, window))
+        WindowBench.Run(Name, (window, data) =>
         {
-            host.LoadScene("level_02");
-            for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            using var session = WindowBench.Open(window, data, seed: 5);
+            var (host, view) = (session.Host, session.View);
+            WindowBench.StartLevel(host, view, "level_02");
             host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
             for (int i = 0; i < 60; i++) view.Frame(Dt, capture: false);
             var cell = HarmlessCell.Of(host, "level_02");
@@ -45,7 +42,6 @@ public sealed class FallWindowBenchmark : IBenchmark
                 Png.Save(picture, path);
             }
             Console.WriteLine($"saved 25 pictures to {folder}");
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        });
     }
 }

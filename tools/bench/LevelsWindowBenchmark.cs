@@ -30,49 +30,44 @@ public sealed class LevelsWindowBenchmark : IBenchmark
         string? shots = Environment.GetEnvironmentVariable("LEVEL_SHOTS");
         int frames = (int)MathF.Round(seconds / WindowBench.Dt);
         var times = new FrameTimes(frames);
-        var (host, view) = WindowBench.Open(window, data, seed: 11);
-        using (host)
-        using (view)
+        using var session = WindowBench.Open(window, data, seed: 11);
+        var (host, view) = (session.Host, session.View);
+        // The code every level runs is compiled once before the first figure (a player's first level pays it once).
+        WindowBench.StartLevel(host, view, names[0]);
+        WindowBench.Frames(view, 120);
+        Console.WriteLine($"1280x720, shadows on, {seconds:0} s of bot play per level, load average at start {FrameTimes.LoadAverage()}");
+        Console.WriteLine("level      load ms  frames  figures (per-frame wall time)                                                                              enemies");
+        var rows = new List<(string Level, FrameTimes.Figures Figures, double Load)>();
+        for (int turn = 0; turn < names.Count; turn++)
         {
-            // The code every level runs is compiled once before the first figure (a player's first level pays it once).
-            WindowBench.StartLevel(host, view, names[0]);
-            WindowBench.Frames(view, 120);
-            Console.WriteLine($"1280x720, shadows on, {seconds:0} s of bot play per level, load average at start {FrameTimes.LoadAverage()}");
-            Console.WriteLine("level      load ms  frames  figures (per-frame wall time)                                                                              enemies");
-            var rows = new List<(string Level, FrameTimes.Figures Figures, double Load)>();
-            for (int turn = 0; turn < names.Count; turn++)
+            string level = names[turn];
+            // The save stands where a player of the first pass would be, so the HUD shows the level's number.
+            if (int.TryParse(level.AsSpan("level_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+                (GameSaverEntity.Save.CurrLevelIndex, GameSaverEntity.Save.CurrLevelView) = (number, number + 1);
+            GC.Collect();
+            var clock = Stopwatch.StartNew();
+            host.LoadScene(level);
+            view.Frame(WindowBench.Dt, capture: false);
+            double load = clock.Elapsed.TotalMilliseconds;
+            WindowBench.Frames(view, 2);
+            host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened();
+            var bot = RoadBot.For(host, sources, level, immortal: true, turn);
+            int peak = 0;
+            var figures = WindowBench.Measure(view, frames, f =>
             {
-                string level = names[turn];
-                GC.Collect();
-                var clock = Stopwatch.StartNew();
-                host.LoadScene(level);
-                view.Frame(WindowBench.Dt, capture: false);
-                double load = clock.Elapsed.TotalMilliseconds;
-                WindowBench.Frames(view, 2);
-                host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened();
-                var bot = LevelBot.For(host, sources, level, immortal: true, turn);
-                int peak = 0;
-                times.Start();
-                for (int f = 0; f < frames; f++)
-                {
-                    bot.BeforeFrame(f);
-                    if (f % 60 == 0) peak = Math.Max(peak, Alive(host));
-                    times.Begin();
-                    view.Frame(WindowBench.Dt, capture: false);
-                    times.End(view.LastStepSeconds, view.LastRenderCpuSeconds, view.LastSwapSeconds);
-                    if (shots is { Length: > 0 } && f == frames / 2) WindowBench.Save(view, shots, level);
-                }
-                times.Stop();
-                bot.Release();
-                var figures = times.Summary();
-                rows.Add((level, figures, load));
-                Console.WriteLine($"{level,-10} {load,7:0}  {figures.Frames,6}  {figures}  {peak,3}, road {bot.Drive.RoadPoint}/{bot.Drive.RoadPoints}; {times.Parts}");
-            }
-            var worst = rows.MaxBy(r => r.Figures.MedianMs);
-            var slowest = rows.MaxBy(r => r.Figures.MaxMs);
-            Console.WriteLine($"worst median: {worst.Level} {worst.Figures.MedianFps:0.0} FPS (goal >= 60); slowest frame: {slowest.Level} {slowest.Figures.MaxMs:0.0} ms (goal <= {FrameTimes.HitchMs:0}); " +
-                              $"{rows.Sum(r => r.Figures.Hitches)} frames over {FrameTimes.HitchMs:0} ms in {rows.Count(r => r.Figures.Hitches > 0)} levels; load average at end {FrameTimes.LoadAverage()}");
+                bot.BeforeFrame(f);
+                if (f % 60 == 0) peak = Math.Max(peak, Alive(host));
+                if (shots is { Length: > 0 } && f == frames / 2) WindowBench.Save(view, shots, level);
+            }, times);
+            bot.Release();
+            rows.Add((level, figures, load));
+            Console.WriteLine($"{level,-10} {load,7:0}  {figures.Frames,6}  {figures}  {peak,3}, road {bot.Drive.RoadPoint}/{bot.Drive.RoadPoints}, static {view.Renderer.StaticSize.Items} items {view.Renderer.StaticSize.Vertices} vertices");
+            if (figures.MaxMs > FrameTimes.HitchMs / 2) Console.WriteLine($"           slowest: {times.Slowest(3)}");
         }
+        var worst = rows.MaxBy(r => r.Figures.MedianMs);
+        var slowest = rows.MaxBy(r => r.Figures.MaxMs);
+        Console.WriteLine($"worst median: {worst.Level} {worst.Figures.MedianFps:0.0} FPS (goal >= 60); slowest frame: {slowest.Level} {slowest.Figures.MaxMs:0.0} ms (goal <= {FrameTimes.HitchMs:0}); " +
+                          $"{rows.Sum(r => r.Figures.Hitches)} frames over {FrameTimes.HitchMs:0} ms in {rows.Count(r => r.Figures.Hitches > 0)} levels; load average at end {FrameTimes.LoadAverage()}");
     }
 
     private static int Alive(GameHost host)

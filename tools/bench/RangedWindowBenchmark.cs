@@ -22,51 +22,34 @@ public sealed class RangedWindowBenchmark : IBenchmark
 
     public void Run()
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.WriteLine("ranged-window: skipped, no DISPLAY (run it under xvfb-run)");
-            return;
-        }
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-ranged-" + Guid.NewGuid());
         string? folder = Environment.GetEnvironmentVariable("RANGED_SHOTS");
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
+        WindowBench.Run(Name, (window, data) =>
         {
-            Rockets(window, Path.Combine(dir, "rockets"), folder);
-            if (!string.IsNullOrEmpty(folder)) Snipers(window, Path.Combine(dir, "snipers"), folder);
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+            Rockets(window, data, folder);
+            if (!string.IsNullOrEmpty(folder)) Snipers(window, data, folder);
+        });
     }
 
-    private static (GameHost Host, GameView View, PlayerEntity Cell) Open(Desktop.GameWindow window, string data, string level)
+    private static (WindowSession Session, GameHost Host, GameView View, PlayerEntity Cell) Open(Desktop.GameWindow window, string data, string level)
     {
-        var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 3 });
-        var view = new GameView(host, window);
-        host.LoadScene(level);
-        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        var session = WindowBench.Open(window, data, seed: 3);
+        var (host, view) = (session.Host, session.View);
+        WindowBench.StartLevel(host, view, level);
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         var cell = host.FindObjectOfType<PlayerEntity>()!;
         cell.GetComponent<CellAttacker>()!.Enabled = false;
         cell.GetComponent<EnemyDetectorOverlapSphere>()!.Enabled = false;
         cell.GetComponent<Hunger>()!.Enabled = false;
         cell.Health!.SetMaxHealth(100000f, true);
-        return (host, view, cell);
+        return (session, host, view, cell);
     }
 
-    private static void Save(GameView view, string folder, string name)
-    {
-        var picture = view.Frame(Dt, capture: true)!;
-        var path = Path.Combine(folder, name + ".png");
-        Png.Save(picture, path);
-        Console.WriteLine($"saved {path}");
-    }
+    private static void Save(GameView view, string folder, string name) => WindowBench.Save(view, folder, name);
 
     private static void Rockets(Desktop.GameWindow window, string data, string? folder)
     {
-        var (host, view, cell) = Open(window, data, "level_12");
-        using (host)
-        using (view)
+        var (session, host, view, cell) = Open(window, data, "level_12");
+        using (session)
         {
             var rocketmen = host.FindObjectsOfType<EnemyRocketmanLogic>().OrderBy(r => r.Transform.Position.Z).ToArray();
             // A rocketman from the pool on the open ground of the first half: the cell 9 units before it, on the side the follow camera looks from.
@@ -77,15 +60,8 @@ public sealed class RangedWindowBenchmark : IBenchmark
             for (int i = 0; i < 30; i++) view.Frame(Dt, capture: false);
             var launcher = first.AttackHandler!;
             first.ForcedFollowTarget();
-            double render = 0;
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++)
-            {
-                view.Frame(Dt, capture: false);
-                render += view.LastRenderCpuSeconds;
-            }
-            clock.Stop();
-            Console.WriteLine($"level_12 1280x720, shadows on, a rocketman firing at the cell and the laid mines: {Frames / clock.Elapsed.TotalSeconds:0.0} FPS, renderer CPU {render / Frames * 1000:0.00} ms/frame, {launcher.RocketsLaunched} rockets");
+            var figures = WindowBench.Measure(view, Frames);
+            Console.WriteLine($"level_12 1280x720, shadows on, a rocketman firing at the cell and the laid mines ({launcher.RocketsLaunched} rockets): {figures}");
             if (string.IsNullOrEmpty(folder)) return;
             // A rocket at the top of its arc over its growing circle, then the blast when it lands.
             int launched = launcher.RocketsLaunched;
@@ -114,9 +90,8 @@ public sealed class RangedWindowBenchmark : IBenchmark
 
     private static void Snipers(Desktop.GameWindow window, string data, string folder)
     {
-        var (host, view, cell) = Open(window, data, "level_10");
-        using (host)
-        using (view)
+        var (session, host, view, cell) = Open(window, data, "level_10");
+        using (session)
         {
             var sniper = host.FindObjectsOfType<EnemySniperLogic>().OrderBy(s => s.Transform.Position.Z).ElementAt(1);
             cell.Transform.Position = sniper.Transform.Position + new Vector3(-2f, 1.1f, -11f);

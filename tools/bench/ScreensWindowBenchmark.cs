@@ -22,26 +22,16 @@ public sealed class ScreensWindowBenchmark : IBenchmark
 
     public void Run()
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.WriteLine("screens-window: skipped, no DISPLAY (run it under xvfb-run)");
-            return;
-        }
         string? shots = Environment.GetEnvironmentVariable("SCREENS_SHOTS");
         var sizes = string.IsNullOrEmpty(shots) ? new[] { (1280, 720) } : new[] { (1280, 720), (720, 1280) };
         foreach (var (w, h) in sizes)
-        {
-            var dir = Path.Combine(Path.GetTempPath(), "dm-bench-screens-" + Guid.NewGuid());
-            using (var window = new Desktop.GameWindow(w, h, hidden: true, capFrameRate: false))
-                Pictures(window, dir, shots, $"{w}x{h}");
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+            WindowBench.Run(Name, (window, data) => Pictures(window, data, shots, $"{w}x{h}"), w, h);
     }
 
     private static void Pictures(Desktop.GameWindow window, string data, string? folder, string size)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
-        using var view = new GameView(host, window);
+        using var session = WindowBench.Open(window, data, seed: 5);
+        var (host, view) = (session.Host, session.View);
         void Frames(int n) { for (int i = 0; i < n; i++) view.Frame(Dt, capture: false); }
         void Shot(string name)
         {

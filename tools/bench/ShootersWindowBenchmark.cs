@@ -22,28 +22,19 @@ public sealed class ShootersWindowBenchmark : IBenchmark
 
     public void Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        WindowBench.Run(Name, (window, data) =>
         {
-            Console.WriteLine("shooters-window: skipped, no DISPLAY (run it under xvfb-run)");
-            return;
-        }
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-shooters-" + Guid.NewGuid());
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        {
-            Fight(window, Path.Combine(dir, "fight"), 16, null);
+            Fight(window, data, 16, null);
             string? shots = Environment.GetEnvironmentVariable("SHOOTER_SHOTS");
-            if (!string.IsNullOrEmpty(shots)) Fight(window, Path.Combine(dir, "pictures"), 5, shots);
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (!string.IsNullOrEmpty(shots)) Fight(window, data, 5, shots);
+        });
     }
 
     private static void Fight(Desktop.GameWindow window, string data, int count, string? folder)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
-        using var view = new GameView(host, window);
-        host.LoadScene("level_02");
-        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        using var session = WindowBench.Open(window, data, seed: 5);
+        var (host, view) = (session.Host, session.View);
+        WindowBench.StartLevel(host, view, "level_02");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         for (int i = 0; i < 40; i++) view.Frame(Dt, capture: false);
         var cell = host.FindObjectOfType<PlayerEntity>()!;
@@ -66,21 +57,10 @@ public sealed class ShootersWindowBenchmark : IBenchmark
             o.GetComponent<EnemyLogic>()!.SetTarget(cell.Health);
             guns.Add(o.GetComponent<ShooterAttackHandlerBase>()!);
         }
-        for (int i = 0; i < 120; i++) view.Frame(Dt, capture: false);
-        double render = 0;
-        var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-        {
-            view.Frame(Dt, capture: false);
-            render += view.LastRenderCpuSeconds;
-        }
-        clock.Stop();
-        var cpu1 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
-        // The software rasteriser's threads count too: the work a frame costs, which a busy machine does not change.
-        Console.WriteLine($"  process CPU {(cpu1 - cpu0).TotalMilliseconds / Frames:0.0} ms per frame (all threads), load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        WindowBench.Frames(view, 120);
+        var figures = WindowBench.Measure(view, Frames);
         int shots = guns.Sum(g => g.ShotsFired);
-        Console.WriteLine($"level_02 1280x720, shadows on, {count} shooters firing: {Frames / clock.Elapsed.TotalSeconds:0.0} FPS, renderer CPU {render / Frames * 1000:0.00} ms/frame, {shots} shots so far");
+        Console.WriteLine($"level_02 1280x720, shadows on, {count} shooters firing ({shots} shots so far): {figures}");
         if (string.IsNullOrEmpty(folder)) return;
         Directory.CreateDirectory(folder);
         // Pictures taken two frames after a rifle shot lands (flash and tracer up) and mid-flight of a projectile.

@@ -58,7 +58,7 @@ public sealed class SoakBenchmark : IBenchmark
                         var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
                         if (cell.Health != null) cell.Health.CanBeDamaged = mortal;
                         var layout = sources.Layout(level);
-                        bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : LevelBot.RoadByTheEggs(layout));
+                        bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : RoadBot.RoadByTheEggs(layout));
                     });
                 }
                 Begin();
@@ -66,7 +66,7 @@ public sealed class SoakBenchmark : IBenchmark
                 for (int f = 0; f < frames; f++)
                 {
                     if (bot != null) Guard(thrown, bot.Steer);
-                    if (f % 30 == 0) Guard(thrown, () => defences += LevelBot.AnswerDefenceWindow(host, turn));
+                    if (f % 30 == 0) Guard(thrown, () => defences += RoadBot.AnswerDefenceWindow(host, turn));
                     if (f % 30 == 15) Guard(thrown, () => hubWindows += AnswerHubWindow(host));
                     // Struck down at 15 s and again at 30 s of the level, if nothing has done it by then.
                     if (mortal && strike && level != HubPlacement.Hub && (f == 900 || f == 1800)) Guard(thrown, () => host.FindObjectOfType<PlayerEntity>()?.Health?.TakeMassiveDamage());

@@ -26,25 +26,18 @@ public sealed class SoldiersWindowBenchmark : IBenchmark
 
     public void Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        WindowBench.Run(Name, (window, data) =>
         {
-            Console.WriteLine("soldiers-window: skipped, no DISPLAY (run it under xvfb-run)");
-            return;
-        }
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-soldiers-" + Guid.NewGuid());
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        {
-            Measure(window, Path.Combine(dir, "measure"));
+            Measure(window, data);
             string? shots = Environment.GetEnvironmentVariable("SOLDIER_SHOTS");
-            if (!string.IsNullOrEmpty(shots)) Pictures(window, Path.Combine(dir, "shots"), shots);
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (!string.IsNullOrEmpty(shots)) Pictures(window, data, shots);
+        });
     }
 
     private static void Measure(Desktop.GameWindow window, string data)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 3 });
-        using var view = new GameView(host, window);
+        using var session = WindowBench.Open(window, data, seed: 3);
+        var (host, view) = (session.Host, session.View);
         var stage = Stage.Open(host, view);
         stage.CellHoldsStill();
         var centre = stage.Cell.Transform.Position with { Y = 0f } + new Vector3(0f, 0f, 4f);
@@ -54,27 +47,20 @@ public sealed class SoldiersWindowBenchmark : IBenchmark
             float r = 2.5f + 5f * MathF.Sqrt(i / (float)OnScreen);
             stage.Take(centre + new Vector3(MathF.Cos(a) * r * 0.8f, 0f, MathF.Sin(a) * r * 0.6f + 1f));
         }
-        for (int i = 0; i < WarmupFrames; i++) view.Frame(Dt, capture: false);
-        double render = 0;
+        WindowBench.Frames(view, WarmupFrames);
+        var times = new FrameTimes(Frames);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-        {
-            view.Frame(Dt, capture: false);
-            render += view.LastRenderCpuSeconds;
-        }
-        clock.Stop();
+        var figures = WindowBench.Measure(view, Frames, times: times);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int visible = stage.Soldiers.Count(s => stage.OnScreen(s.Transform.Position));
-        Console.WriteLine($"level_02 1280x720, shadows on, {visible} of {OnScreen} soldiers on screen: {Frames / clock.Elapsed.TotalSeconds:0.0} FPS, " +
-                          $"renderer CPU {render / Frames * 1000:0.00} ms/frame, {bytes / (double)Frames:0.0} bytes allocated/frame");
+        Console.WriteLine($"level_02 1280x720, shadows on, {visible} of {OnScreen} soldiers on screen: {figures}, {bytes / (double)Frames:0.0} bytes allocated/frame");
     }
 
     private static void Pictures(Desktop.GameWindow window, string data, string folder)
     {
         Directory.CreateDirectory(folder);
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 7 });
-        using var view = new GameView(host, window);
+        using var session = WindowBench.Open(window, data, seed: 7);
+        var (host, view) = (session.Host, session.View);
         var stage = Stage.Open(host, view);
         stage.CellHoldsStill();
         var ground = stage.Cell.Transform.Position with { Y = 0f };
@@ -131,9 +117,7 @@ public sealed class SoldiersWindowBenchmark : IBenchmark
 
         public static Stage Open(GameHost host, GameView view)
         {
-            host.LoadScene("level_02");
-            for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            WindowBench.StartLevel(host, view, "level_02");
             for (int i = 0; i < 40; i++) view.Frame(Dt, capture: false);
             var stage = new Stage(host, view);
             stage.Cell.Health!.CanBeDamaged = false;

@@ -19,20 +19,17 @@ public sealed class StylesWindowBenchmark : IBenchmark
     public void Run()
     {
         string? folder = Environment.GetEnvironmentVariable("STYLE_SHOTS");
-        if (!DisplayCheck.HasDisplay() || string.IsNullOrEmpty(folder))
+        if (string.IsNullOrEmpty(folder))
         {
-            Console.WriteLine("styles-window: skipped (needs a DISPLAY and STYLE_SHOTS set to a folder)");
+            Console.WriteLine("styles-window: skipped (needs STYLE_SHOTS set to a folder, and a DISPLAY)");
             return;
         }
         Directory.CreateDirectory(folder);
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-styles-" + Guid.NewGuid());
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5 }))
-        using (var view = new GameView(host, window))
+        WindowBench.Run(Name, (window, data) =>
         {
-            host.LoadScene("level_01");
-            for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            using var session = WindowBench.Open(window, data, seed: 5);
+            var (host, view) = (session.Host, session.View);
+            WindowBench.StartLevel(host, view, "level_01");
             host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
             var cell = HarmlessCell.Of(host, "level_01");
             var switcher = cell.GetComponent<CellMovementStyleSwitcher>()!;
@@ -50,7 +47,6 @@ public sealed class StylesWindowBenchmark : IBenchmark
                 Console.WriteLine($"saved style_{style.ToString().ToLowerInvariant()}.png");
             }
             stick.Release();
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        });
     }
 }

@@ -19,26 +19,23 @@ public sealed class TutorialWindowBenchmark : IBenchmark
     public void Run()
     {
         string? folder = Environment.GetEnvironmentVariable("TUTORIAL_SHOTS");
-        if (!DisplayCheck.HasDisplay() || string.IsNullOrEmpty(folder))
+        if (string.IsNullOrEmpty(folder))
         {
-            Console.WriteLine("tutorial-window: skipped (needs a DISPLAY and TUTORIAL_SHOTS set to a folder)");
+            Console.WriteLine("tutorial-window: skipped (needs TUTORIAL_SHOTS set to a folder, and a DISPLAY)");
             return;
         }
         Directory.CreateDirectory(folder);
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-tutorial-" + Guid.NewGuid());
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        using (var host = new GameHost(new HostOptions { DataDirectory = dir, LogToFile = false, RandomSeed = 5 }))
-        using (var view = new GameView(host, window))
+        WindowBench.Run(Name, (window, data) =>
         {
+            using var session = WindowBench.Open(window, data, seed: 5);
+            var (host, view) = (session.Host, session.View);
             void Frames(int n) { for (int i = 0; i < n; i++) view.Frame(Dt, capture: false); }
             void Shot(string name)
             {
                 Png.Save(view.Frame(Dt, capture: true)!, Path.Combine(folder, name + ".png"));
                 Console.WriteLine($"saved {name}.png");
             }
-            host.LoadScene("level_00");
-            Frames(3);
-            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+            WindowBench.StartLevel(host, view, "level_00");
             Frames(30);
             Shot("tutorial_1_eat");
             var eat = host.FindObjectOfType<EatAllThingsTutorialStep>()!;
@@ -56,7 +53,6 @@ public sealed class TutorialWindowBenchmark : IBenchmark
             host.FindObjectOfType<PressButtonTutorialStep>()!._targetButton!.Click();
             Frames(30);
             Shot("tutorial_5_buy");
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        });
     }
 }

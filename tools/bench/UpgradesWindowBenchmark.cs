@@ -22,53 +22,37 @@ public sealed class UpgradesWindowBenchmark : IBenchmark
 
     public void Run()
     {
-        if (!DisplayCheck.HasDisplay())
+        WindowBench.Run(Name, (window, data) =>
         {
-            Console.WriteLine("upgrades-window: skipped, no DISPLAY (run it under xvfb-run)");
-            return;
-        }
-        var dir = Path.Combine(Path.GetTempPath(), "dm-bench-upgrades-" + Guid.NewGuid());
-        using (var window = new Desktop.GameWindow(1280, 720, hidden: true, capFrameRate: false))
-        {
-            Final(window, Path.Combine(dir, "final"));
+            Final(window, data);
             string? shots = Environment.GetEnvironmentVariable("UPGRADE_SHOTS");
             if (!string.IsNullOrEmpty(shots))
             {
-                Ranks(window, Path.Combine(dir, "ranks"), shots);
-                Spawners(window, Path.Combine(dir, "spawners"), shots);
+                Ranks(window, data, shots);
+                Spawners(window, data, shots);
             }
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        });
     }
 
     private static void Final(Desktop.GameWindow window, string data)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
-        using var view = new GameView(host, window);
+        using var session = WindowBench.Open(window, data, seed: 5);
+        var (host, view) = (session.Host, session.View);
         host.LoadScene("level_30");
         for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
         HarmlessCell.Of(host, "level_30");
         host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
-        for (int i = 0; i < 240; i++) view.Frame(Dt, capture: false);
-        double render = 0;
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-        {
-            view.Frame(Dt, capture: false);
-            render += view.LastRenderCpuSeconds;
-        }
-        clock.Stop();
+        WindowBench.Frames(view, 240);
+        var figures = WindowBench.Measure(view, Frames);
         int alive = host.FindObjectsOfType<EnemyLogic>().Count();
-        Console.WriteLine($"level_30 1280x720, shadows on, {alive} enemies (upgraded by the rules): {Frames / clock.Elapsed.TotalSeconds:0.0} FPS, renderer CPU {render / Frames * 1000:0.00} ms/frame");
+        Console.WriteLine($"level_30 1280x720, shadows on, {alive} enemies (upgraded by the rules): {figures}");
     }
 
     private static void Ranks(Desktop.GameWindow window, string data, string folder)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
-        using var view = new GameView(host, window);
-        host.LoadScene("level_02");
-        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        using var session = WindowBench.Open(window, data, seed: 5);
+        var (host, view) = (session.Host, session.View);
+        WindowBench.StartLevel(host, view, "level_02");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         for (int i = 0; i < 40; i++) view.Frame(Dt, capture: false);
         var cell = HarmlessCell.Of(host, "level_02");
@@ -98,11 +82,9 @@ public sealed class UpgradesWindowBenchmark : IBenchmark
     /// <summary>Level 15 as built: the cell coming up to a nest (the egg pops up, the brood hatches), and past a hatch (soldiers climb out behind it, seen once the cell turns back).</summary>
     private static void Spawners(Desktop.GameWindow window, string data, string folder)
     {
-        using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 5 });
-        using var view = new GameView(host, window);
-        host.LoadScene("level_15");
-        for (int i = 0; i < 3; i++) view.Frame(Dt, capture: false);
-        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        using var session = WindowBench.Open(window, data, seed: 5);
+        var (host, view) = (session.Host, session.View);
+        WindowBench.StartLevel(host, view, "level_15");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false; // only what the hatches and the nest bring
         for (int i = 0; i < 20; i++) view.Frame(Dt, capture: false);
         var cell = HarmlessCell.Of(host, "level_15");

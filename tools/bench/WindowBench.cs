@@ -43,7 +43,7 @@ internal static class WindowBench
     }
 
     /// <summary>A host on its own data folder below <paramref name="data"/>, shown in <paramref name="window"/>.</summary>
-    public static (GameHost Host, GameView View) Open(Desktop.GameWindow window, string data, int seed, bool development = false)
+    public static WindowSession Open(Desktop.GameWindow window, string data, int seed, bool development = false)
     {
         var host = new GameHost(new HostOptions
         {
@@ -52,7 +52,7 @@ internal static class WindowBench
             RandomSeed = seed,
             IsDevelopmentBuild = development,
         });
-        return (host, new GameView(host, window, Sound));
+        return new WindowSession(host, new GameView(host, window, Sound));
     }
 
     /// <summary>Loads <paramref name="level"/>, draws a few frames and taps the pre-game window, as a player starts a level.</summary>
@@ -67,6 +67,25 @@ internal static class WindowBench
     public static void Frames(GameView view, int count)
     {
         for (int i = 0; i < count; i++) view.Frame(Dt, capture: false);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="frames"/> frames of one fixed step each and times every one (with its step,
+    /// draw and swap parts); <paramref name="beforeFrame"/> runs before each frame, outside the timing.
+    /// </summary>
+    public static FrameTimes.Figures Measure(GameView view, int frames, Action<int>? beforeFrame = null, FrameTimes? times = null)
+    {
+        times ??= new FrameTimes(frames);
+        times.Start();
+        for (int f = 0; f < frames; f++)
+        {
+            beforeFrame?.Invoke(f);
+            times.Begin();
+            view.Frame(Dt, capture: false);
+            times.End(view.LastStepSeconds, view.LastRenderCpuSeconds, view.LastSwapSeconds);
+        }
+        times.Stop();
+        return times.Summary();
     }
 
     /// <summary>Saves the next frame as a PNG in <paramref name="folder"/>.</summary>

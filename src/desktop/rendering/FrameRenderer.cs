@@ -62,6 +62,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         DrawUi(list);
     }
 
+    /// <summary>The merged static level: items and vertices.</summary>
+    public (int Items, int Vertices) StaticSize => (_static.ItemCount, _static.VertexCount);
+
     /// <summary>Forgets the merged static level (after the warm-up drew its own).</summary>
     public void ForgetStatic() => _static.Forget();
 

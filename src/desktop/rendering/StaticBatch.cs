@@ -16,6 +16,10 @@ internal sealed class StaticBatch : IDisposable
     private readonly List<(float Top, int Index)> _order = new();
 
     public int Version { get; private set; } = -1;
+
+    /// <summary>Static items merged at the last rebuild, and their vertices (what a level's blocks and props cost to draw).</summary>
+    public int ItemCount { get; private set; }
+    public int VertexCount { get; private set; }
     public List<Mesh> Casters => _casters;
     public List<Mesh> Receivers => _receivers;
 
@@ -25,6 +29,8 @@ internal sealed class StaticBatch : IDisposable
         Version = version;
         Merge(items, library, castShadow: true, _casters);
         Merge(items, library, castShadow: false, _receivers);
+        ItemCount = items.Count;
+        VertexCount = _casters.Sum(m => m.VertexCount) + _receivers.Sum(m => m.VertexCount);
     }
 
     private void Merge(ItemList<MeshItem> items, MeshLibrary library, bool castShadow, List<Mesh> into)

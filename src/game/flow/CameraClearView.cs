@@ -16,8 +16,8 @@ public class CameraClearView : Behaviour
     public VirtualCamera? rig;
     /// <summary>Layers that hide the cell: the level's ground, walls and buildings.</summary>
     public int blockingLayers = 200;
-    /// <summary>How thick the line of sight is kept free.</summary>
-    public float clearance = 0.35f;
+    /// <summary>How thick the line of sight is kept free: about the body's size, so none of it is cut off.</summary>
+    public float clearance = 0.6f;
     /// <summary>The steepest the rig swings to, in degrees below the horizon (90 would look straight down).</summary>
     public float steepestPitch = 84f;
     /// <summary>How many steps between the given pitch and the steepest are tried.</summary>
@@ -25,11 +25,11 @@ public class CameraClearView : Behaviour
     /// <summary>The nearest the rig comes to the cell when even the steepest view is blocked.</summary>
     public float nearestDistance = 4f;
     /// <summary>Seconds to swing most of the way up when the view is blocked.</summary>
-    public float riseTime = 0.35f;
+    public float riseTime = 0.25f;
     /// <summary>Seconds to settle most of the way back when it is free again.</summary>
     public float settleTime = 1.2f;
-    /// <summary>How far above the followed point the line of sight aims (the middle of the body).</summary>
-    public float aimHeight = 0.3f;
+    /// <summary>How far above the followed point the line of sight aims.</summary>
+    public float aimHeight;
 
     private Vector3 _baseOffset;
     private bool _hasBase;

@@ -7,10 +7,10 @@ public class LevelNumberLabel : Behaviour
     private Text? label = null;
     private string format = "LEVEL {0}";
 
-    /// <summary>Each time it is shown: the current shown level number.</summary>
+    /// <summary>Each time it is shown: the level number the HUD shows (<see cref="ShownLevelNumber"/>).</summary>
     protected override void OnEnable()
     {
         label ??= GetComponent<Text>();
-        if (label != null) label.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, GameSaverEntity.Save.CurrLevelView);
+        if (label != null) label.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, ShownLevelNumber.Of(Host));
     }
 }

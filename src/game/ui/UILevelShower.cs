@@ -10,7 +10,7 @@ public class UILevelShower : Behaviour
     public string prefix = "Level ";
     public Text? text;
 
-    /// <summary>Each time it is shown: the shown level number of the save.</summary>
+    /// <summary>Each time it is shown: the level number the HUD shows (<see cref="ShownLevelNumber"/>).</summary>
     protected override void OnEnable()
     {
         text ??= GetComponent<Text>();
@@ -19,6 +19,6 @@ public class UILevelShower : Behaviour
             Host.Log.Error($"UILevelShower on '{SceneObject.Path}' has no text to show the level on.");
             return;
         }
-        text.Content = prefix + GameSaverEntity.Save.CurrLevelView.ToString(CultureInfo.InvariantCulture);
+        text.Content = prefix + ShownLevelNumber.Of(Host).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -10,13 +10,13 @@ namespace Bench;
 /// beside some rings), and the egg defence window is answered with a card and START. The cell fights and
 /// eats by itself as it meets enemies; <c>immortal</c> keeps it alive so the whole run is play.
 /// </summary>
-public sealed class LevelBot
+public sealed class RoadBot
 {
     private readonly GameHost _host;
     private readonly SoakBot _drive;
     private readonly int _turn;
 
-    private LevelBot(GameHost host, SoakBot drive, int turn)
+    private RoadBot(GameHost host, SoakBot drive, int turn)
     {
         _host = host;
         _drive = drive;
@@ -27,12 +27,12 @@ public sealed class LevelBot
     public SoakBot Drive => _drive;
 
     /// <summary>The bot for the level now loaded (after its pre-game window was tapped).</summary>
-    public static LevelBot For(GameHost host, LevelSources sources, string level, bool immortal, int turn = 0)
+    public static RoadBot For(GameHost host, LevelSources sources, string level, bool immortal, int turn = 0)
     {
         var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
         if (immortal && cell.Health != null) cell.Health.CanBeDamaged = false;
         var layout = sources.Layout(level);
-        return new LevelBot(host, new SoakBot(host, layout, RoadByTheEggs(layout)), turn);
+        return new RoadBot(host, new SoakBot(host, layout, RoadByTheEggs(layout)), turn);
     }
 
     /// <summary>Before frame <paramref name="frame"/> of the run: steer, and answer a window now and then.</summary>
