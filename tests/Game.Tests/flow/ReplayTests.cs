@@ -10,7 +10,8 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// One recorded run of level_03 as a player starts it (its egg place, three waves of random spawns, a
-/// death at the end), shared by the tests: recording is the slow part.
+/// death, the revive declined, TRY AGAIN and half a minute of the level again), shared by the tests:
+/// recording is the slow part.
 /// </summary>
 public sealed class RecordedLevel03 : IDisposable
 {
@@ -18,7 +19,7 @@ public sealed class RecordedLevel03 : IDisposable
 
     public RecordedLevel03()
     {
-        File = ReplayTests.RecordScripted("level_03", position: 3, Seed, seconds: 300f, out var log);
+        File = ReplayTests.RecordScripted("level_03", position: 3, Seed, seconds: 400f, out var log);
         Log = log;
     }
 
@@ -50,7 +51,8 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
         var recording = RecordingFile.Read(_run.File);
         // The run is worth replaying: its egg defence was fought and the level ended.
         Assert.Contains(_run.Log, l => l.StartsWith("Egg defence 'level_03_egg_01' started", StringComparison.Ordinal));
-        Assert.Single(recording.Outcomes);
+        Assert.Equal("lost level_03", Assert.Single(recording.Outcomes).Text);
+        Assert.Contains(_run.Log, l => l.Contains("Level004 RESTARTED", StringComparison.Ordinal));
         Assert.Contains("Prog/SData.json", recording.EndFiles.Keys);
         Assert.NotEqual(recording.StartFiles["Prog/SData.json"], recording.EndFiles["Prog/SData.json"]);
 
@@ -157,8 +159,8 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
 
     /// <summary>
     /// The game started as a player starts it, at <paramref name="position"/> of the queue (a scrambled save
-    /// written beforehand), recorded from the first frame and played by the scripted player until a level
-    /// ends (and a second after) or <paramref name="seconds"/> pass; the file's path and the run's log lines.
+    /// written beforehand), recorded from the first frame and played by the scripted player until half a
+    /// minute after its first TRY AGAIN or <paramref name="seconds"/> pass; the file's path and the run's log lines.
     /// </summary>
     internal static string RecordScripted(string level, int position, int seed, float seconds, out IReadOnlyList<string> log)
     {
@@ -174,10 +176,12 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
             host.RunFrames(2, Dt);
             Assert.Equal(level, host.Scenes.ActiveScene.Name);
             var player = new ScriptedPlayer(host, Sources.Layout(level));
+            // Until half a minute after the first TRY AGAIN (or a second end of the level).
             int frames = (int)(seconds / Dt), endAt = int.MaxValue;
             for (int f = 0; f < frames && f < endAt; f++)
             {
-                if (endAt == int.MaxValue && recording.Recording.Outcomes.Count > 0) endAt = f + 60;
+                if (endAt == int.MaxValue && player.Retries > 0) endAt = f + 1800;
+                if (recording.Recording.Outcomes.Count > 1) endAt = Math.Min(endAt, f + 60);
                 player.BeforeFrame();
                 host.Step(Dt);
             }

@@ -9,8 +9,8 @@ namespace Game.Tests.Flow;
 /// <summary>
 /// Plays the level in front as a person at the window would, through input only, between frames: taps the
 /// pre-game screen with a pointer, steers the joystick along the level's road (stepping onto its egg places
-/// on the way), and answers the egg defence window by clicking a card and START at their places on the
-/// screen. Until the bot lands this is the player of the replay tests.
+/// on the way), answers the egg defence window by clicking a card and START at their places on the
+/// screen, and after a defeat clicks DECLINE and TRY AGAIN and plays the level again.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -20,6 +20,10 @@ public sealed class ScriptedPlayer
     private int _next = 1;
     private int _frame;
     private int _card;
+    private PlayerMovementComponent? _cell;
+
+    /// <summary>TRY AGAIN was clicked this many times.</summary>
+    public int Retries { get; private set; }
 
     public ScriptedPlayer(GameHost host, LevelLayout layout)
     {
@@ -43,6 +47,7 @@ public sealed class ScriptedPlayer
         if (_frame == 4) _host.EventSystem.PointerUp(0, new Vector2(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.4f));
         if (_frame < 6) return;
         if (_frame % 20 == 0 && AnswerDefenceWindow()) return;
+        if (_frame % 20 == 10 && AnswerDefeatWindow()) return;
         Steer();
     }
 
@@ -52,6 +57,7 @@ public sealed class ScriptedPlayer
         var cell = _host.FindObjectOfType<PlayerMovementComponent>();
         var camera = _host.FindObjectOfType<CameraController>()?.Camera;
         if (stick == null || cell == null || camera == null || _road.Count < 2) return;
+        if (cell != _cell) (_cell, _next) = (cell, 1); // the level begun again
         var pos = cell.transform.Position;
         while (_next < _road.Count - 1 && Flat(_road[_next] - pos).Length() < Reached) _next++;
         var to = Flat(_road[_next] - pos);
@@ -69,6 +75,24 @@ public sealed class ScriptedPlayer
         if (card != null) Click(card);
         Click(start);
         return true;
+    }
+
+    // The revive offer first (declined), then TRY AGAIN.
+    private bool AnswerDefeatWindow()
+    {
+        if (_host.FindObjectOfType<DefeatWindowLogic>() is not { } defeat) return false;
+        foreach (var name in new[] { "DeclineButton", "TryAgainButton" })
+        {
+            foreach (var button in defeat.SceneObject.GetComponentsInChildren<Engine.UI.Button>())
+            {
+                if (button.SceneObject.Name != name || !button.IsActiveAndEnabled) continue;
+                _host.FindObjectOfType<Joystick>()?.Release();
+                Click(button);
+                if (name == "TryAgainButton") Retries++;
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Click(Component button)

@@ -60,8 +60,14 @@ public class LevelRoadTests
             // 60-150 s at 4 u/s counts climbing too; the flat road alone is at least 220 units.
             Assert.InRange(layout.RouteLength, 220f, 600f);
             Assert.True(seen.Add(string.Join("", layout.Map.Rows)), $"{plan.Name} repeats another level's layout");
+            // A place, not a corridor: somewhere the floor opens wider than the 9-square road, and a landmark of its own.
+            Assert.True(layout.Map.Rows.Max(WidestFloor) >= 15, $"{plan.Name} has no yard, court or hall wider than the road");
+            Assert.Contains(layout.Anchors, a => a.Marker == LevelMarker.Landmark && PropPlacement.TemplateAt(a, plan.Name) != null);
         }
     }
+
+    private static int WidestFloor(string row) =>
+        row.Split('#', MapLegend.Building, 'T').Max(run => run.Length);
 
     [Theory]
     [InlineData("#..S..#\n#.....#", "has no win zone")]
