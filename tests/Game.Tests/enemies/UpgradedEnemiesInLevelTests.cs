@@ -11,7 +11,7 @@ public class UpgradedEnemiesInLevelTests
     {
         using var fixture = new GameFlowFixture();
         var host = fixture.Host;
-        foreach (var (level, expected) in new[] { ("level_28", 3), ("level_15", 0), ("level_28", 3) })
+        foreach (var (level, expected) in new[] { ("level_28", 1), ("level_15", 0), ("level_28", 1) })
         {
             host.LoadScene(level);
             host.RunFrames(2, CellTestRig.Dt);

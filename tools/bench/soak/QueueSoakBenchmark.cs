@@ -127,7 +127,8 @@ public sealed class QueueSoakBenchmark : IBenchmark
         throw new InvalidOperationException($"no pre-game screen in {host.Scenes.ActiveScene.Name} after 4 s");
     }
 
-    // Game seconds without getting further along the road after which the player is counted as stuck.
+    // Game seconds without getting further along the road after which the player is counted as stuck
+    // (asked only once the player has played a while in this level: before that it may still speak of the last one).
     private const float StuckLimit = 240f;
 
     private static void Play(GameHost host, ISoakPlayer player, QueueSoakLevel rec, float limit, List<string> thrown, RunRecording? recording)
@@ -140,7 +141,7 @@ public sealed class QueueSoakBenchmark : IBenchmark
         while (thrown.Count < 50)
         {
             if (host.Time.Time - start >= limit) { why = $"not won in {limit:0} s of game time"; break; }
-            if (player.SecondsWithoutProgress > StuckLimit) { why = $"no further along the road for {StuckLimit:0} s"; break; }
+            if (frame > 120 && player.SecondsWithoutProgress > StuckLimit) { why = $"no further along the road for {StuckLimit:0} s"; break; }
             Guard(thrown, player.Step);
             Guard(thrown, () => host.Step(Dt));
             frame++;

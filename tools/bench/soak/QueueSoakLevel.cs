@@ -33,6 +33,10 @@ public sealed class QueueSoakLevel
     public int Deaths { get; set; }
     public float LowestHealth { get; set; }
     public float DamageTaken { get; set; }
+    public float HungerDamage { get; set; }
+
+    /// <summary>What soldiers, hazards and falls took off the cell (all damage but hunger's).</summary>
+    public float Harm => DamageTaken - HungerDamage;
     public int Kills { get; set; }
     public int Eaten { get; set; }
     public int DnaLevel { get; set; }

@@ -13,12 +13,12 @@ public static class QueueSoakReport
     public static readonly (int First, int Last)[] Bands = { (0, 2), (3, 5), (6, 8), (9, 11), (12, 14), (15, 20), (21, 25), (26, 30) };
 
     public static void PrintHeader() =>
-        Console.WriteLine("pos  level    won  exc err warn   game s  wall ms  health  lowest  damage deaths kills  dna(+wheel) saved spent  pooled(out) objects  MB load/win  played; bought");
+        Console.WriteLine("pos  level    won  exc err warn   game s  wall ms  health  lowest    harm deaths kills  dna(+wheel) saved spent  pooled(out) objects  MB load/win  played; bought");
 
     public static void PrintRow(QueueSoakLevel r)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{r.Position,3}  {r.Level,-8} {(r.Won ? "yes" : "NO "),3}  {r.Exceptions,3} {r.Errors,3} {r.Warnings,4}  {r.GameSeconds,7:0.0}  {r.WallMs,7:0}  {r.Health,3:0}/{r.MaxHealth,-3:0} {Lowest(r),6:0} {r.DamageTaken,7:0} {r.Deaths,6} {r.Kills,5}  {r.DnaLevel,4}(+{r.DnaBonus,-3}) {r.DnaSaved,5} {r.DnaSpent,5}  {r.Pooled,6}({r.PooledOut,4}) {r.Objects,7} {r.LoadedMb,5:0.0}/{r.ManagedMb,-5:0.0}  {r.Played}{(r.Bought.Length > 0 ? "; " + r.Bought : "")}"));
+            $"{r.Position,3}  {r.Level,-8} {(r.Won ? "yes" : "NO "),3}  {r.Exceptions,3} {r.Errors,3} {r.Warnings,4}  {r.GameSeconds,7:0.0}  {r.WallMs,7:0}  {r.Health,3:0}/{r.MaxHealth,-3:0} {Lowest(r),6:0} {r.Harm,7:0} {r.Deaths,6} {r.Kills,5}  {r.DnaLevel,4}(+{r.DnaBonus,-3}) {r.DnaSaved,5} {r.DnaSpent,5}  {r.Pooled,6}({r.PooledOut,4}) {r.Objects,7} {r.LoadedMb,5:0.0}/{r.ManagedMb,-5:0.0}  {r.Played}{(r.Bought.Length > 0 ? "; " + r.Bought : "")}"));
         if (r.Failure.Length > 0) Console.WriteLine($"     FAILED {r.Level} at queue position {r.Position}: {r.Failure}");
         foreach (var l in r.Lines) Console.WriteLine($"     {r.Level}: {l}");
     }
@@ -81,18 +81,18 @@ public static class QueueSoakReport
     {
         if (first.Count == 0) return;
         Console.WriteLine();
-        Console.WriteLine("band   levels won  game s avg (min-max)  health left % avg (min)  lowest % avg (min)  damage taken  deaths  kills  dna/level  cell max hp");
+        Console.WriteLine("band   levels won  game s avg (min-max)  health left % avg (min)  lowest % avg (min)  harm avg (max)  harm/s  hunger  deaths  kills  dna/level  cell max hp");
         foreach (var (a, b) in Bands)
         {
             var rs = first.Where(r => r.LevelNumber >= a && r.LevelNumber <= b).ToList();
             if (rs.Count == 0) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{a,2}-{b,-2}  {rs.Count,4} {rs.Count(r => r.Won),4}  {rs.Average(r => r.GameSeconds),6:0} ({rs.Min(r => r.GameSeconds):0}-{rs.Max(r => r.GameSeconds):0})      {rs.Average(r => Pct(r)),6:0} ({rs.Min(r => Pct(r)):0})          {rs.Average(r => LowPct(r)),6:0} ({rs.Min(r => LowPct(r)):0})    {rs.Average(r => r.DamageTaken),10:0}  {rs.Sum(r => r.Deaths),6}  {rs.Average(r => r.Kills),5:0.0}  {rs.Average(r => r.DnaLevel),8:0.0}  {rs.Average(r => r.MaxHealth),6:0}"));
+                $"{a,2}-{b,-2}  {rs.Count,4} {rs.Count(r => r.Won),4}  {rs.Average(r => r.GameSeconds),6:0} ({rs.Min(r => r.GameSeconds):0}-{rs.Max(r => r.GameSeconds):0})      {rs.Average(r => Pct(r)),6:0} ({rs.Min(r => Pct(r)):0})          {rs.Average(r => LowPct(r)),6:0} ({rs.Min(r => LowPct(r)):0})    {rs.Average(r => r.Harm),6:0} ({rs.Max(r => r.Harm),4:0})  {rs.Sum(r => r.Harm) / Math.Max(1, rs.Sum(r => r.GameSeconds)),6:0.00}  {rs.Average(r => r.HungerDamage),6:0}  {rs.Sum(r => r.Deaths),6}  {rs.Average(r => r.Kills),5:0.0}  {rs.Average(r => r.DnaLevel),8:0.0}  {rs.Average(r => r.MaxHealth),6:0}"));
         }
-        Console.WriteLine("level  won  game s  health left %  lowest %  damage  deaths  kills  dna");
+        Console.WriteLine("level  won  game s  health left %  lowest %  harm  hunger  deaths  kills  dna");
         foreach (var r in first)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.LevelNumber,5}  {(r.Won ? "yes" : "NO"),3}  {r.GameSeconds,6:0}  {Pct(r),12:0}  {LowPct(r),8:0}  {r.DamageTaken,6:0}  {r.Deaths,6}  {r.Kills,5}  {r.DnaLevel,3}"));
+                $"{r.LevelNumber,5}  {(r.Won ? "yes" : "NO"),3}  {r.GameSeconds,6:0}  {Pct(r),12:0}  {LowPct(r),8:0}  {r.Harm,4:0}  {r.HungerDamage,6:0}  {r.Deaths,6}  {r.Kills,5}  {r.DnaLevel,3}"));
     }
 
     private static double LowPct(QueueSoakLevel r) => r.MaxHealth > 0 ? 100.0 * Lowest(r) / r.MaxHealth : 0;
@@ -112,10 +112,10 @@ public static class QueueSoakReport
 
     public static void WriteCsv(IReadOnlyList<QueueSoakLevel> records, string path)
     {
-        var sb = new StringBuilder("position,level,pass,won,exceptions,errors,warnings,game_s,wall_ms,health,max_health,lowest_health,damage_taken,deaths,kills,eaten,dna_level,dna_bonus,dna_saved,dna_spent,pooled,pooled_out,objects,managed_mb,loaded_mb,persistent_objects,info_lines,log_kept\n");
+        var sb = new StringBuilder("position,level,pass,won,exceptions,errors,warnings,game_s,wall_ms,health,max_health,lowest_health,damage_taken,hunger_damage,deaths,kills,eaten,dna_level,dna_bonus,dna_saved,dna_spent,pooled,pooled_out,objects,managed_mb,loaded_mb,persistent_objects,info_lines,log_kept\n");
         foreach (var r in records)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Position},{r.Level},{r.Pass},{r.Won},{r.Exceptions},{r.Errors},{r.Warnings},{r.GameSeconds:0.0},{r.WallMs:0},{r.Health:0},{r.MaxHealth:0},{Lowest(r):0},{r.DamageTaken:0},{r.Deaths},{r.Kills},{r.Eaten},{r.DnaLevel},{r.DnaBonus},{r.DnaSaved},{r.DnaSpent},{r.Pooled},{r.PooledOut},{r.Objects},{r.ManagedMb:0.00},{r.LoadedMb:0.00},{r.PersistentObjects},{r.InfoLines},{r.LogKept}"));
+                $"{r.Position},{r.Level},{r.Pass},{r.Won},{r.Exceptions},{r.Errors},{r.Warnings},{r.GameSeconds:0.0},{r.WallMs:0},{r.Health:0},{r.MaxHealth:0},{Lowest(r):0},{r.DamageTaken:0},{r.HungerDamage:0},{r.Deaths},{r.Kills},{r.Eaten},{r.DnaLevel},{r.DnaBonus},{r.DnaSaved},{r.DnaSpent},{r.Pooled},{r.PooledOut},{r.Objects},{r.ManagedMb:0.00},{r.LoadedMb:0.00},{r.PersistentObjects},{r.InfoLines},{r.LogKept}"));
         File.WriteAllText(path, sb.ToString());
     }
 }

@@ -41,7 +41,7 @@ public sealed class RoadSoakPlayer : ISoakPlayer
         _host = host;
         var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
         if (cell.Health != null) cell.Health.CanBeDamaged = _mortal;
-        _bot = new SoakBot(host, _sources.Layout(level), RoadBot.RoadByTheEggs(_sources.Layout(level)));
+        _bot = new SoakBot(host, _sources.Layout(level), RoadByTheEggs(_sources.Layout(level)));
         _eggs = host.FindObjectsOfType<EggLocation>(includeInactive: true);
         _held = 0f;
         _defences = 0;
@@ -66,6 +66,22 @@ public sealed class RoadSoakPlayer : ISoakPlayer
     public string Where => _bot == null ? "(no cell)" : $"{_bot.Position:0.0}, road point {_bot.RoadPoint}/{_bot.RoadPoints}";
     public float SecondsWithoutProgress => 0f;
     public void Fail(string why) { }
+
+    // The planned road passes beside an egg place, not always inside its ring: the cell steps onto each
+    // chosen place from the road point nearest to it, and back.
+    private static IReadOnlyList<Vector3> RoadByTheEggs(LevelLayout layout)
+    {
+        var road = layout.Route.ToList();
+        foreach (var egg in EggPlacement.Chosen(layout))
+        {
+            int nearest = 0;
+            for (int i = 1; i < road.Count; i++)
+                if (Vector3.Distance(road[i], egg.Position) < Vector3.Distance(road[nearest], egg.Position)) nearest = i;
+            road.Insert(nearest + 1, egg.Position);
+            road.Insert(nearest + 2, road[nearest]);
+        }
+        return road;
+    }
 
     private bool AtAnUnsavedEgg(Vector3 at)
     {
