@@ -84,7 +84,7 @@ internal sealed class DesktopApp
             // A replay's first scene comes with its recorded inputs.
             if (replay == null) LoadFirstScene(host);
             // The player bot steers and clicks right before every step, after the window's own input.
-            if (_options.Bot) view.BeforeStep = PlayerBot(host);
+            if (_options.Bot) view.BeforeStep = new LevelBot(host, seed: 1).BeforeStep;
         }
         catch (Exception e)
         {
@@ -140,23 +140,6 @@ internal sealed class DesktopApp
         }
         measure?.Print(Console.Out, _options.Shadows);
         return 0;
-    }
-
-    /// <summary>
-    /// The game's player bot (<c>LevelBot</c> in the level flow: <c>new LevelBot(host, seed)</c>, <c>BeforeStep()</c>
-    /// before every step), looked up by name so the window does not depend on which build of the game has it;
-    /// null, with one line, when the game has none.
-    /// </summary>
-    private static Action? PlayerBot(GameHost host)
-    {
-        var make = typeof(LevelManager).Assembly.GetType("LevelBot")?.GetConstructor(new[] { typeof(GameHost), typeof(int) });
-        if (make == null)
-        {
-            Console.Error.WriteLine("--bot: this build of the game has no player bot (LevelBot); the window is played by hand.");
-            return null;
-        }
-        var bot = make.Invoke(new object[] { host, 1 });
-        return (Action)Delegate.CreateDelegate(typeof(Action), bot, "BeforeStep");
     }
 
     private static void SetPaused(GameHost host, bool paused)
