@@ -6,7 +6,8 @@ namespace Levels;
 /// The props that show what a place is, one template per map letter: crate stacks and oil drums in
 /// yards, sandbags at bunkers, machines and pipes on factory floors, lamp posts along streets, rubble
 /// in ruins, trees on plazas, arches over the gates between districts; and each level's landmark ('L')
-/// from <see cref="Landmarks"/>.
+/// from <see cref="Landmarks"/> (twelve kinds, none in two levels in a row: a tank wreck in the ruins, silos by the
+/// factories, a victory column or a bell tower on the squares, ...).
 /// All stand on the floor, solid on the Walls layer (the cell climbs them, soldiers walk round them).
 /// </summary>
 public static class PropPlacement
@@ -18,22 +19,22 @@ public static class PropPlacement
         ["level_01"] = "landmark_water_tower",
         ["level_02"] = "landmark_statue",
         ["level_03"] = "landmark_obelisk",
-        ["level_04"] = "landmark_clock_tower",
-        ["level_05"] = "landmark_statue",
+        ["level_04"] = "landmark_wreck",
+        ["level_05"] = "landmark_bell_tower",
         ["level_06"] = "landmark_mast",
         ["level_07"] = "landmark_chimney",
         ["level_08"] = "landmark_crane",
         ["level_09"] = "landmark_fountain",
-        ["level_10"] = "landmark_water_tower",
-        ["level_11"] = "landmark_mast",
+        ["level_10"] = "landmark_wreck",
+        ["level_11"] = "landmark_column",
         ["level_12"] = "landmark_obelisk",
         ["level_13"] = "landmark_chimney",
-        ["level_14"] = "landmark_crane",
+        ["level_14"] = "landmark_silos",
         ["level_15"] = "landmark_clock_tower",
         ["level_16"] = "landmark_statue",
-        ["level_17"] = "landmark_chimney",
+        ["level_17"] = "landmark_column",
         ["level_18"] = "landmark_fountain",
-        ["level_19"] = "landmark_water_tower",
+        ["level_19"] = "landmark_bell_tower",
         ["level_20"] = "landmark_obelisk",
         ["level_21"] = "landmark_mast",
         ["level_22"] = "landmark_chimney",
@@ -41,9 +42,9 @@ public static class PropPlacement
         ["level_24"] = "landmark_clock_tower",
         ["level_25"] = "landmark_water_tower",
         ["level_26"] = "landmark_statue",
-        ["level_27"] = "landmark_crane",
+        ["level_27"] = "landmark_column",
         ["level_28"] = "landmark_mast",
-        ["level_29"] = "landmark_obelisk",
+        ["level_29"] = "landmark_wreck",
         ["level_30"] = "landmark_clock_tower",
     };
 

@@ -41,6 +41,7 @@ public static class SceneWriter
         if (layout.KillPits.Count > 0) roots.Add(Group("KillPits", layout.KillPits.Select((k, i) => Instance("kill_pit", $"KillPit {i:00}", k.Center, Quaternion.Identity, k.Size))));
         if (layout.Map.IsLevel) roots.Add(Instance("kill_volume", "KillVolume", layout.KillVolumeCenter, Quaternion.Identity, layout.KillVolumeSize));
         if (AreaSpawnerPlacement.Group(layout) is { } areaSpawners) roots.Add(areaSpawners);
+        if (RouteWriter.Object(layout) is { } route) roots.Add(route);
         roots = BandPalette.Paint(layout.Name, roots);
         var sb = new StringBuilder();
         sb.Append("// ").Append(layout.Name).Append(": written by tools/levels from segments.txt and levels.txt; edit those, then run \"levels build\".\n");

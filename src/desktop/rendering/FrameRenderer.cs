@@ -90,7 +90,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private void DrawShadowPass(DrawList list)
     {
         _shadowMap.Begin(list.Lighting.LightDirection, list.Camera.Target, ShadowExtent);
-        foreach (var mesh in _static.Casters) Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Identity);
+        // The light's camera sees a box round the view's target: level cells outside it cast nothing on it.
+        StaticBatch.Draw(_static.Casters, ViewVolume.Of(_shadowMap.LightViewProj), _depthMaterial);
         for (int b = 0; b < _batchOrder.Count; b++)
         {
             var batch = _batchOrder[b];
@@ -132,8 +133,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var level = _lit.For(shadows, Surface.Lit);
         level.SetSurface(Surface.Plain);
         level.SetColor(Color.White);
-        foreach (var mesh in _static.Casters) Raylib.DrawMesh(mesh, level.Material, Matrix4x4.Identity);
-        foreach (var mesh in _static.Receivers) Raylib.DrawMesh(mesh, level.Material, Matrix4x4.Identity);
+        // Inside BeginMode3D: the stack holds this frame's view and projection.
+        var view = ViewVolume.Of(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        StaticBatch.Draw(_static.Casters, view, level.Material);
+        StaticBatch.Draw(_static.Receivers, view, level.Material);
 
         // See-through and glowing meshes last, over the opaque picture, without hiding each other.
         Rlgl.DrawRenderBatchActive();

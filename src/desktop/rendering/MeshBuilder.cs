@@ -18,6 +18,19 @@ internal sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    /// <summary>The box the collected positions fill (zero when empty).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (_positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = _positions[0], max = _positions[0];
+        foreach (var p in _positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Color color)
     {
         _positions.Add(position);

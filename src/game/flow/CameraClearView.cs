@@ -16,8 +16,8 @@ public class CameraClearView : Behaviour
     public VirtualCamera? rig;
     /// <summary>Layers that hide the cell: the level's ground, walls and buildings.</summary>
     public int blockingLayers = 200;
-    /// <summary>How thick the line of sight is kept free: about the body's size, so none of it is cut off.</summary>
-    public float clearance = 0.6f;
+    /// <summary>How thick each line of sight is kept free.</summary>
+    public float clearance = 0.3f;
     /// <summary>The steepest the rig swings to, in degrees below the horizon (90 would look straight down).</summary>
     public float steepestPitch = 84f;
     /// <summary>How many steps between the given pitch and the steepest are tried.</summary>
@@ -28,8 +28,9 @@ public class CameraClearView : Behaviour
     public float riseTime = 0.25f;
     /// <summary>Seconds to settle most of the way back when it is free again.</summary>
     public float settleTime = 1.2f;
-    /// <summary>How far above the followed point the line of sight aims.</summary>
-    public float aimHeight;
+    /// <summary>The lines of sight go to this far above and below the followed point: the top and bottom of the
+    /// body, so no half of it is cut off by a rim.</summary>
+    public float aimHeight = 0.35f;
 
     private Vector3 _baseOffset;
     private bool _hasBase;
@@ -77,7 +78,7 @@ public class CameraClearView : Behaviour
         if (rig?.Body == null) return;
         if (rig.Body.FollowOffset != _written) TakeBase(rig.Body.FollowOffset);
         if (!_hasBase || rig.Follow == null || rig.Follow.SceneObject.IsDestroyed) return;
-        var target = rig.Follow.Position + Vector3.UnitY * aimHeight;
+        var target = rig.Follow.Position;
         float wantedPitch = _basePitch, wantedDistance = _baseDistance;
         bool clear = false;
         int steps = Math.Max(1, pitchSteps);
@@ -113,13 +114,18 @@ public class CameraClearView : Behaviour
         return (_back * MathF.Cos(p) + Vector3.UnitY * MathF.Sin(p)) * distance;
     }
 
-    // How far the line of sight from the cell reaches at that pitch before something is in the way. A
-    // surface the cell is pressed against (the wall it climbs) touches the ball at the start and does
-    // not count: it is behind the cell, not between it and the camera.
+    // How far the lines of sight from the top and the bottom of the body reach at that pitch before something
+    // is in the way. A surface the cell is pressed against (the wall it climbs) touches the ball at the start
+    // and does not count: it is behind the cell, not between it and the camera.
     private float FreeDistance(Vector3 target, float pitch)
     {
         var dir = OffsetAt(pitch, 1f);
-        int n = Host.Physics.SphereCastAll(target, clearance, dir, _hits, _baseDistance, blockingLayers, QueryTriggers.Ignore);
+        return MathF.Min(FreeAlong(target + Vector3.UnitY * aimHeight, dir), FreeAlong(target - Vector3.UnitY * aimHeight, dir));
+    }
+
+    private float FreeAlong(Vector3 from, Vector3 dir)
+    {
+        int n = Host.Physics.SphereCastAll(from, clearance, dir, _hits, _baseDistance, blockingLayers, QueryTriggers.Ignore);
         for (int i = 0; i < n; i++)
             if (_hits[i].Distance > 0f) return _hits[i].Distance;
         return float.PositiveInfinity;

@@ -8,7 +8,9 @@ using Engine.UI;
 /// one by one, and a percentage. The best progress so far is kept, so turning back or a winding road
 /// never takes a segment away; winning fills the bar. Each newly lit segment pops the percentage
 /// (<see cref="percentText"/>) and plays the progress animation (<see cref="progressAnimation"/>).
-/// Straight-line distance is the measure: the level's road ends at its win zone.
+/// The measure is the distance covered along the level's road (<see cref="LevelRoute"/>, written into
+/// every level by the level tool), so a road that winds away from the win zone still counts forward;
+/// a scene without a road falls back to the straight-line distance to the win zone.
 /// </summary>
 public class LevelProgressBar : Behaviour
 {
@@ -23,6 +25,8 @@ public class LevelProgressBar : Behaviour
     private readonly List<Image> _segments = new();
     private WinZone? _winZone;
     private Transform? _cell;
+    private LevelRoute? _route;
+    private int _routeSegment;
     private float _startDistance = -1f;
     private float _progress;
     private int _lit = -1;
@@ -54,13 +58,11 @@ public class LevelProgressBar : Behaviour
         }
     }
 
-    /// <summary>Every frame: the cell's distance to the win zone against the distance it started at.</summary>
+    /// <summary>Every frame: the share of the road behind the cell (or of the straight distance it started at).</summary>
     protected override void OnUpdate()
     {
         if (!FindRoad()) return;
-        float d = Distance();
-        if (_startDistance < 0f) _startDistance = Math.Max(1f, d);
-        float p = _winZone!.WasWin ? 1f : Math.Clamp(1f - d / _startDistance, 0f, 1f);
+        float p = _winZone!.WasWin ? 1f : _route is { Points.Count: >= 2 } route ? AlongRoute(route) : Straight();
         if (p > _progress) _progress = p;
         int lit = (int)MathF.Floor(_progress * _segments.Count + 1e-4f);
         if (_lit < 0)
@@ -88,10 +90,34 @@ public class LevelProgressBar : Behaviour
 
     private bool FindRoad()
     {
-        if (_winZone == null || _winZone.IsDestroyed) _winZone = Host.FindObjectOfType<WinZone>();
+        if (_winZone == null || _winZone.IsDestroyed)
+        {
+            _winZone = Host.FindObjectOfType<WinZone>();
+            _route = Host.FindObjectOfType<LevelRoute>();
+            _routeSegment = 0;
+        }
         if (_cell == null || _cell.SceneObject.IsDestroyed) _cell = PlayerEntity.Instance is { } p ? p.MovementComponent?.Transform ?? p.Transform : null;
         return _winZone != null && _cell != null;
     }
 
-    private float Distance() => System.Numerics.Vector3.Distance(_cell!.Position, _winZone!.Transform.Position);
+    private float Straight()
+    {
+        float d = System.Numerics.Vector3.Distance(_cell!.Position, _winZone!.Transform.Position);
+        if (_startDistance < 0f) _startDistance = Math.Max(1f, d);
+        return Math.Clamp(1f - d / _startDistance, 0f, 1f);
+    }
+
+    // Searched near the last place found, so a stretch of road that passes close by further on is no shortcut.
+    private const int SearchBack = 4, SearchAhead = 12;
+    private const float LostDistance = 6f;
+
+    private float AlongRoute(LevelRoute route)
+    {
+        var at = _cell!.Position;
+        var (segment, along) = route.Nearest(at, _routeSegment - SearchBack, _routeSegment + SearchAhead);
+        // Far from that stretch (put elsewhere, fallen, a long way round): the whole road is searched.
+        if (System.Numerics.Vector3.Distance(route.PointAt(along), at) > LostDistance) (segment, along) = route.Nearest(at);
+        _routeSegment = segment;
+        return route.Length > 0f ? Math.Clamp(along / route.Length, 0f, 1f) : 0f;
+    }
 }

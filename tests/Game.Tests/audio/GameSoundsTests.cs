@@ -2,14 +2,11 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Game.Tests.Player;
-using Levels;
 
 namespace Game.Tests.Audio;
 
 public class GameSoundsTests
 {
-    private static readonly LevelSources Sources = LevelSources.Load(AppContext.BaseDirectory);
-
     [Fact]
     public void Playing_level_1_sounds_the_ambient_the_cells_strikes_and_meals_what_it_hits_the_clicks_and_the_win()
     {
@@ -21,7 +18,8 @@ public class GameSoundsTests
         host.RunFrames(2, CellTestRig.Dt);
         Assert.True(device.Sounds["ambient"] is { IsPlaying: true, Looping: true });
 
-        new LevelBot(host, Sources.Layout("level_01")).Run(maxSeconds: 40f);
+        var bot = new LevelBot(host, seed: 1);
+        for (int i = 0; i < 40 * 60; i++) Bot.BotDriver.Step(host, bot);
 
         Assert.Contains("strike", device.Played);
         Assert.Contains("hit", device.Played); // a crate struck shows (and sounds) its hit

@@ -145,7 +145,7 @@ public class ReplayTests : IClassFixture<RecordedLevel03>
     }
 
     // The replay tool as its own process, over the content next to the tests.
-    private static (int Code, string Output) RunTool(string file)
+    internal static (int Code, string Output) RunTool(string file)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Replay.dll"));

@@ -2,15 +2,12 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.UI;
 using Game.Tests.Player;
-using Levels;
 using Quillon.GameSaver;
 
 namespace Game.Tests.Flow;
 
 public class TypicalRoadTests
 {
-    private static readonly LevelSources Sources = LevelSources.Load(AppContext.BaseDirectory);
-
     [Fact]
     public void A_fresh_install_plays_level_0_and_a_win_moves_the_save_to_the_next_level()
     {
@@ -23,8 +20,8 @@ public class TypicalRoadTests
         Assert.Equal("PreGameWindow", windows.FrontWindow!.SceneObject.Name);
         Assert.Equal("LEVEL 1", windows.GetWindow("GameWindow").SceneObject.GetComponentInChildren<Text>()!.Content);
 
-        var bot = new LevelBot(host, Sources.Layout("level_00"));
-        Assert.True(bot.Run(maxSeconds: 400f), bot.Failure);
+        var run = Game.Tests.Bot.BotDriver.PlayLevel(host);
+        Assert.True(run.Won, run.ToString());
         host.RunFrames(10, CellTestRig.Dt);
 
         Assert.Equal("WinWindow", windows.FrontWindow!.SceneObject.Name);

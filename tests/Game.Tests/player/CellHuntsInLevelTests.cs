@@ -1,11 +1,7 @@
-using Levels;
-
 namespace Game.Tests.Player;
 
 public class CellHuntsInLevelTests
 {
-    private static readonly LevelSources Sources = LevelSources.Load(AppContext.BaseDirectory);
-
     [Fact]
     public void Crossing_level_1_on_the_joystick_alone_the_cell_strikes_crates_and_eats_morsels_and_its_health_shows_it()
     {
@@ -23,8 +19,8 @@ public class CellHuntsInLevelTests
             recoil.GetComponent<Attackable>()!.OnAttackRecieved.AddListener(() => crateStrikes++);
         double start = host.Time.Time;
 
-        var bot = new LevelBot(host, Sources.Layout("level_01"));
-        Assert.True(bot.Run(maxSeconds: 400f), bot.Failure);
+        var run = Bot.BotDriver.PlayLevel(host);
+        Assert.True(run.Won, run.ToString());
 
         Assert.Contains("morsel", eaten);
         Assert.True(crateStrikes > 0, "the legs struck the crates by the road");

@@ -29,26 +29,6 @@ public class LevelRoadTests
     }
 
     [Fact]
-    public void TheBotSteersTheCellFromTheStartToTheWinZoneOfEveryLevel()
-    {
-        var failures = new List<string>();
-        var report = new List<string>();
-        foreach (var plan in Sources.Levels)
-        {
-            using var fixture = new GameFlowFixture();
-            // The road alone: the level's egg defences are played by the egg tests, here they count as won (the win zone is open).
-            foreach (var egg in EggPlacement.Chosen(Sources.Layout(plan.Name))) GameSaverEntity.Save.EggLocationsData[EggPlacement.IdOf(plan.Name, egg)] = new EggLocationData(true, true);
-            fixture.Host.LoadScene(plan.Name);
-            fixture.Host.RunFrames(2, CellTestRig.Dt);
-            var bot = new LevelBot(fixture.Host, Sources.Layout(plan.Name), healthPool: 300f);
-            if (bot.Run(maxSeconds: 400f)) report.Add($"{plan.Name}: {bot.SecondsTaken:0} s");
-            else failures.Add($"{plan.Name}: {bot.Failure}");
-        }
-        File.WriteAllLines(Path.Combine(Path.GetTempPath(), "duskmite-level-bot.txt"), report.Concat(failures));
-        Assert.True(failures.Count == 0, "levels the bot could not finish:\n" + string.Join("\n", failures));
-    }
-
-    [Fact]
     public void EveryLevelHasOneStartAWinZoneAtTheFarEndAndARoadOfTheRightLength()
     {
         Assert.Equal(Enumerable.Range(0, 31).Select(i => $"level_{i:00}"), Sources.Levels.Select(p => p.Name));
