@@ -17,7 +17,7 @@ namespace Bench;
 /// dna, pool instances per description, and managed memory after a full collection; then the growth.
 /// <c>SOAK_POSITIONS</c> (124) plays fewer; <c>SOAK_LIMIT</c> (600) is the game seconds a level may take
 /// before the bot is counted as failed there (the win is then forced, so the queue still moves on);
-/// <c>SOAK_SHOP=0</c> buys nothing; <c>SOAK_PLAYER=road</c> / <c>road-unhurtable</c> plays with the road bot;
+/// <c>SOAK_SHOP=0</c> buys nothing; <c>SOAK_PLAYER=road</c> / <c>road-unhurtable</c> plays with the old road bot instead of the game's player bot;
 /// <c>SOAK_SEED</c> (1) seeds the run; <c>SOAK_CSV=path</c> writes the table as CSV too.
 /// </summary>
 public sealed class QueueSoakBenchmark : IBenchmark
@@ -113,7 +113,8 @@ public sealed class QueueSoakBenchmark : IBenchmark
     private static ISoakPlayer MakePlayer(GameHost host, LevelSources sources, int seed) => Environment.GetEnvironmentVariable("SOAK_PLAYER") switch
     {
         "road-unhurtable" => new RoadSoakPlayer(sources, mortal: false, Dt),
-        _ => new RoadSoakPlayer(sources, mortal: true, Dt),
+        "road" => new RoadSoakPlayer(sources, mortal: true, Dt),
+        _ => new BotSoakPlayer(host, seed),
     };
 
     // The level manager loads the level; the pre-game screen holds game time until the first press.
