@@ -55,6 +55,9 @@ public class UpgradeWindowTests
         Assert.Equal(UpgradeRow.prefixLevel + level, row.TextLevel!.Content);
         bool last = level == rig.Upgrades.GetMaxLvl("player_hp") - 1;
         Assert.Equal(last ? UpgradeRow.NoPrice : Price(rig, "player_hp", level + 1).ToString(), row.TextCost!.Content);
+        // What the level gives and, below the top, what the next would.
+        string V(int l) => Value(rig, "player_hp", l).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(last ? $"{V(level)} hp" : $"{V(level)} \u00BB {V(level + 1)} hp", row.TextEffect!.Content);
         Assert.Equal(!last && dnaLeft >= row.NextCost, row.BuyButton!.Interactable);
         rig.NoErrors();
     }
