@@ -38,8 +38,10 @@ internal sealed class DesktopOptions
     /// <summary>
     /// A run for development (a scene by name, a screenshot, a measurement): it keeps its data apart
     /// from the player's, since it may write the save in another form or at another level.
+    /// <c>--bot</c> alone is not one: the bot plays the player's own game from the save, and what it
+    /// wins is there for the next normal run (with <c>--scene</c> it is a development run as any other).
     /// </summary>
-    public bool IsDevelopmentRun => Scene != null || ScreenshotPath != null || Measure || ReplayPath != null || Bot;
+    public bool IsDevelopmentRun => Scene != null || ScreenshotPath != null || Measure || ReplayPath != null;
 
     /// <summary><c>--bot</c>: the game's player bot plays the window (to watch it, or to measure a played level).</summary>
     public bool Bot { get; init; }

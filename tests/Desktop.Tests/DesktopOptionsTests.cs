@@ -59,7 +59,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--scene", "level_02" }, true)]
     [InlineData(new[] { "--screenshot", "a.png" }, true)]
     [InlineData(new[] { "--measure" }, true)]
-    [InlineData(new[] { "--bot" }, true)] // the bot's progress is not the player's
+    [InlineData(new[] { "--bot" }, false)] // the bot plays the player's game: a normal run after it goes on from there
+    [InlineData(new[] { "--bot", "--scene", "level_02" }, true)]
     public void SceneScreenshotAndMeasureRunsAreDevelopmentRuns(string[] args, bool development) =>
         Assert.Equal(development, DesktopOptions.Parse(args).IsDevelopmentRun);
 
@@ -69,6 +70,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--data", "/d", "--screenshot", "a.png" }, "/d/dev", false)] // a folder named is kept
     [InlineData(new[] { "--scene", "level_02", "--frames", "5" }, null, true)]       // a one-off run: a folder of its own
     [InlineData(new[] { "--measure" }, "dev", false)]                               // runs until closed: the dev folder
+    [InlineData(new[] { "--data", "/d", "--bot" }, "/d", false)]                    // the bot shares the player's save
     public void Each_kind_of_run_has_its_data_folder(string[] args, string? expected, bool throwaway)
     {
         if (OperatingSystem.IsWindows()) return;

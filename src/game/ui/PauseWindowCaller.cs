@@ -4,8 +4,10 @@ using ToolsAndMechanics.UserInterfaceManager;
 
 /// <summary>
 /// Opens the scene's pause window over the game screen while play goes on in front: a level's pause
-/// screen, the hub's hub window. Does nothing over any other screen (pre-game, win, defeat, another
-/// window already open), so a pause never stacks and never hides an end-of-level screen.
+/// screen, the hub's hub window. The pause button also opens it over the pre-game screen (it is drawn
+/// there, and a button that does nothing reads as broken); resuming then goes back to the pre-game
+/// screen. Does nothing over any other screen (win, defeat, another window already open), so a pause
+/// never stacks and never hides an end-of-level screen.
 /// </summary>
 public class PauseWindowCaller : Behaviour
 {
@@ -14,11 +16,13 @@ public class PauseWindowCaller : Behaviour
     // Editor-set.
     private WindowData? pauseWindowData = null;
 
-    /// <summary>Bound to the game screen's pause button.</summary>
-    public void Pause() => TryPause();
+    /// <summary>Bound to the game screen's pause button: over play or over the pre-game screen.</summary>
+    public void Pause() => Open(overPreGame: true);
 
-    /// <summary>Opens the pause window if the game screen is in front; true when it did.</summary>
-    public bool TryPause()
+    /// <summary>Opens the pause window if the game screen is in front (Esc, the window losing focus); true when it did.</summary>
+    public bool TryPause() => Open(overPreGame: false);
+
+    private bool Open(bool overPreGame)
     {
         var windows = windowsController ??= WindowsController.Instance;
         if (windows == null || pauseWindowData == null)
@@ -26,9 +30,13 @@ public class PauseWindowCaller : Behaviour
             Host.Log.Error($"PauseWindowCaller on '{SceneObject.Path}' has no {(pauseWindowData == null ? "pause window description" : "window manager")}.");
             return false;
         }
-        if (windows.FrontWindow is not GameWindow) return false;
-        if (windows.CurrentWindow != windows.FrontWindow) return false; // a switch is under way
+        var front = windows.FrontWindow;
+        bool preGame = overPreGame && front != null && front.GetComponent<PreGameWindowLogic>() is { IsHiding: false };
+        if (front is not GameWindow && !preGame) return false;
+        if (windows.CurrentWindow != front) return false; // a switch is under way
         windows.SetWindow(pauseWindowData, false);
+        if (windows.CurrentWindow?.GetComponent<PauseWindowLogic>() is { } pause)
+            pause.ResumeWindowId = preGame ? LevelLogic.PreGameWindowId : LevelLogic.GameWindowId;
         return true;
     }
 }

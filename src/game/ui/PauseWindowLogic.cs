@@ -12,12 +12,16 @@ public class PauseWindowLogic : Behaviour, IBackAction
     [Inject(Optional = true)] private WindowsController? windowsController;
     [Inject(Optional = true)] private LevelManager? levelManager;
 
-    /// <summary>Back to play: the game window comes to the front and the pause screen closes.</summary>
+    /// <summary>The window resume goes back to: the game screen, or the pre-game screen the pause was opened over.</summary>
+    internal string ResumeWindowId { get; set; } = LevelLogic.GameWindowId;
+
+    /// <summary>Back to play (or to the pre-game screen it was opened over); the pause screen closes.</summary>
     public void Resume()
     {
         var windows = windowsController ??= WindowsController.Instance;
         if (windows == null) { Host.Log.Error($"Pause window '{SceneObject.Path}' finds no window manager."); return; }
-        windows.SetWindow(LevelLogic.GameWindowId, true);
+        windows.SetWindow(ResumeWindowId, true);
+        ResumeWindowId = LevelLogic.GameWindowId;
     }
 
     public void Restart() => Levels()?.RestartLevel();

@@ -52,6 +52,36 @@ public class PauseScreenTests
         if (state == "play") Assert.Equal(0f, rig.Host.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("resume")]
+    [InlineData("esc")]
+    [InlineData("settings, then resume")]
+    public void The_pause_button_on_the_pre_game_screen_opens_the_pause_and_goes_back_to_the_pre_game_screen(string way)
+    {
+        using var rig = new ScreensRig();
+        rig.Click("GameWindow", "PauseButton");
+        Assert.Equal("PauseWindow", rig.Front);
+        if (way == "settings, then resume")
+        {
+            rig.Click("PauseWindow", "SettingsButton");
+            rig.Click("SettingsWindow", "Panel/CloseButton");
+            Assert.Equal("PauseWindow", rig.Front);
+        }
+        if (way == "esc") rig.Escape();
+        else rig.Click("PauseWindow", "ResumeButton");
+        rig.Host.RunSeconds(0.5f, ScreensRig.Dt);
+        Assert.Equal("PreGameWindow", rig.Front);
+        Assert.Equal(0f, rig.Host.Time.TimeScale); // still waiting for the first tap
+        rig.StartPlay();
+        Assert.Equal(1f, rig.Host.Time.TimeScale);
+        // The next pause (from play) resumes into play again.
+        rig.Click("GameWindow", "PauseButton");
+        rig.Click("PauseWindow", "ResumeButton");
+        rig.Host.RunSeconds(0.5f, ScreensRig.Dt);
+        Assert.Equal("GameWindow", rig.Front);
+        rig.NoErrors();
+    }
+
     [Fact]
     public void Time_stays_stopped_under_the_pause_and_the_settings_and_comes_back_only_after_both()
     {
