@@ -6,7 +6,8 @@ using Levels;
 namespace Bench;
 
 /// <summary>
-/// Every level played by the bot in the real window at 1280×720 with shadows (run under a virtual screen:
+/// Every level played by the game's player bot (<see cref="BenchPlayer"/>: it eats, fights, lays and guards
+/// eggs; the cell cannot be hurt) in the real window at 1280×720 with shadows (run under a virtual screen:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/bench -- levels-window</c>).
 /// One host plays the levels in a row, as a player goes from level to level. Per level: the load (scene
 /// load up to the end of the first drawn frame, which also merges the level for drawing), then per-frame
