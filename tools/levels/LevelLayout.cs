@@ -77,6 +77,7 @@ public sealed class LevelLayout
         layout.AddKillPits();
         layout.AddMarkers();
         if (map.IsLevel) layout.Route = RoutePlanner.Plan(map).Select(c => CellCenter(c.X, c.Z, SurfaceTop(map, c.X, c.Z))).ToArray();
+        FoodPlacement.Plan(layout);
         return layout;
     }
 

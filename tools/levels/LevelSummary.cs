@@ -8,7 +8,7 @@ namespace Levels;
 /// What each level holds, for "levels summary": size, road and crawl time, the enemy kinds with the
 /// numbers the global spawner keeps alive (content/assets/spawning/Spawn_Level_NN) and the figures
 /// placed by hand, the peak alive, the egg locations and their waves (content/assets/waves), the
-/// hazards, traps and other objects by kind, and the food. The levels are grouped under the rows of the
+/// hazards, traps and other objects by kind, and the food (with the health the placed food gives back). The levels are grouped under the rows of the
 /// band table of LEVELS.md, whose planned enemies and peak stand in each group's heading.
 /// </summary>
 public static class LevelSummary
@@ -50,7 +50,7 @@ public static class LevelSummary
         string Name, string Title, float Width, float Depth, float Road,
         IReadOnlyDictionary<string, int> Kept, IReadOnlyDictionary<string, int> Placed, IReadOnlySet<string> Brought,
         int MaxUpgrade, IReadOnlyList<float> EggPlaces, int Waves, int PeakWave,
-        IReadOnlyDictionary<string, int> Objects, IReadOnlyDictionary<string, int> Food)
+        IReadOnlyDictionary<string, int> Objects, IReadOnlyDictionary<string, int> Food, int FoodHeal = 0)
     {
         /// <summary>Every enemy kind the level meets the cell with, in the table's order.</summary>
         public IEnumerable<string> AllKinds => Kinds.Select(k => k.Kind).Where(k => Kept.ContainsKey(k) || Placed.ContainsKey(k) || Brought.Contains(k));
@@ -102,7 +102,7 @@ public static class LevelSummary
         var food = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var t in things.Where(t => !Kinds.Any(k => k.Template == t.Template) && t.Template != "egg_location"))
         {
-            var into = t.Template == "prop_morsel" ? food : objects;
+            var into = FoodHeal.IsFood(t.Template) ? food : objects;
             string word = MapKey.Knows(t.Template) ? MapKey.Of(t.Template).Label.ToLowerInvariant() : t.Template;
             if (MapKey.Of(t.Template) == MapKey.Landmark) word = "landmark " + t.Template["landmark_".Length..].Replace('_', ' ');
             into[word] = into.GetValueOrDefault(word) + 1;
@@ -110,8 +110,9 @@ public static class LevelSummary
         if (layout.KillPits.Count > 0) objects["deadly drop"] = layout.KillPits.Count;
         int fleeters = kept.GetValueOrDefault("fleeter") + placed.GetValueOrDefault("fleeter");
         if (fleeters > 0) food["fleeter"] = fleeters;
+        int heal = things.Where(t => FoodHeal.IsFood(t.Template) || t.Template == "enemy_fleeter").Sum(t => FoodHeal.Of(t.Template, contentFolder));
         return new Row(layout.Name, title, layout.Map.Width * LevelLayout.CellSize, layout.Map.Depth * LevelLayout.CellSize, layout.RouteLength,
-            kept, placed, brought, maxUpgrade, eggs, waves, peakWave, objects, food);
+            kept, placed, brought, maxUpgrade, eggs, waves, peakWave, objects, food, heal);
     }
 
     /// <summary>The whole summary: a heading per row of the band table, a line per level under it, and the hub.</summary>
@@ -150,7 +151,7 @@ public static class LevelSummary
         string peak = row.PeakAlive.ToString(CultureInfo.InvariantCulture) + (peakCap > 0 && row.PeakAlive > peakCap ? "!" : "");
         string eggs = row.EggPlaces.Count == 0 ? "-" : $"{row.EggPlaces.Count} at {string.Join(", ", row.EggPlaces.Select(z => z.ToString("0", CultureInfo.InvariantCulture)))}; {row.Waves} waves (peak {row.PeakWave})";
         string objects = row.Objects.Count == 0 ? "-" : string.Join(", ", row.Objects.Select(o => $"{o.Key} {o.Value}"));
-        string food = row.Food.Count == 0 ? "-" : string.Join(", ", row.Food.Select(o => $"{o.Key} {o.Value}"));
+        string food = row.Food.Count == 0 ? "-" : string.Join(", ", row.Food.Select(o => $"{o.Key} {o.Value}")) + (row.FoodHeal > 0 ? $"; placed heal {row.FoodHeal}" : "");
         return $"{row.Name,-9} {$"{row.Width:0}x{row.Depth:0}",-8} {row.Road,5:0} {row.Road / 4f,4:0}s  {enemies,-58} {row.MaxUpgrade,3} {peak,5}  {eggs,-30} {objects,-60} {food}";
     }
 

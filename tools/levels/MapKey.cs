@@ -44,6 +44,8 @@ public static class MapKey
         ("prop_barrel", new("BARREL", Hex("C41A08"), Mark.Dot, Edge: Hex("FFD200"))),
         ("prop_crate", new("CRATE", Hex("9C6A3A"), Mark.Square)),
         ("prop_morsel", new("MORSEL", Hex("FF6FB0"), Mark.Dot)),
+        ("prop_supply_sack", new("SACK", Hex("FF9A3C"), Mark.Dot)),
+        ("prop_ration_tins", new("TINS", Hex("E0C020"), Mark.Dot)),
     };
 
     /// <summary>The props that show what a place is (sandbags, machines, trees ...) and the landmarks, by the start of their template names.</summary>
