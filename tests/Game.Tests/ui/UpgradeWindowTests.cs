@@ -20,8 +20,8 @@ public class UpgradeWindowTests
     [Theory]
     [InlineData(0, 15, 1, 0)]       // exactly the price
     [InlineData(0, 14, 0, 14)]      // one short: nothing changes
-    [InlineData(5, 1600, 6, 100)]   // up to the last level (1500)
-    [InlineData(6, 1600, 6, 1600)]  // already at the last level
+    [InlineData(7, 3100, 8, 100)]   // up to the last level (3000)
+    [InlineData(8, 3100, 8, 3100)]  // already at the last level
     [InlineData(-1, 15, 1, 0)]      // nothing stored yet: listed at its first step, buying gives the second
     public void A_buy_spends_the_price_and_raises_the_level_only_when_both_can_be_done(int stored, int dna, int level, int dnaLeft)
     {
