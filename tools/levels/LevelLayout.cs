@@ -272,8 +272,8 @@ public sealed class LevelLayout
                 var marker = Map[x, z].Marker;
                 if (marker is LevelMarker.None or LevelMarker.Start or LevelMarker.Win) continue;
                 counts[marker] = counts.GetValueOrDefault(marker) + 1;
-                Anchors.Add(new LevelAnchor($"{marker.ToString().ToLowerInvariant()}_{counts[marker]:00}", marker,
-                    CellCenter(x, z, SurfaceTop(Map, x, z))));
+                var at = CellCenter(x, z, SurfaceTop(Map, x, z));
+                Anchors.Add(new LevelAnchor($"{marker.ToString().ToLowerInvariant()}_{counts[marker]:00}", marker, at) { FromStart = Vector2.Distance(new(at.X, at.Z), new(Start.X, Start.Z)) });
             }
         var win = Map.CellsMarked(LevelMarker.Win).ToList();
         if (win.Count == 0) return;
