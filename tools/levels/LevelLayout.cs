@@ -151,20 +151,26 @@ public sealed class LevelLayout
 
     private bool IsBoundaryWall(int x, int z) => Map.IsEdge(x, z) && Map[x, z].IsEdgeWall;
 
+    /// <summary>How many squares round a boundary wall its height looks for boxes and towers: a cell walking
+    /// off a 12-high tower three squares in drifts over a wall that only minds the squares next to it.</summary>
+    public const int EdgeWallReach = 4;
+
     /// <summary>
     /// A column's top; a boundary wall stands <see cref="EdgeWallRise"/> above the highest surface within
-    /// two squares of it (and never below a side wall), so neither a box top nor a tower beside it lets the
-    /// cell step over.
+    /// <see cref="EdgeWallReach"/> squares of it (and never below a side wall), so neither a box top nor a
+    /// tower near it lets the cell step or fall over.
     /// </summary>
     private float ColumnTop(int x, int z)
     {
         if (!IsBoundaryWall(x, z)) return Map[x, z].IsBuilding ? BuildingTop(Map, x, z) : Map[x, z].Top!.Value;
         float highest = MapLegend.GroundTop;
-        for (int cz = z - 2; cz <= z + 2; cz++)
-            for (int cx = x - 2; cx <= x + 2; cx++)
+        for (int cz = z - EdgeWallReach; cz <= z + EdgeWallReach; cz++)
+            for (int cx = x - EdgeWallReach; cx <= x + EdgeWallReach; cx++)
             {
                 if (!Map.Contains(cx, cz) || IsBoundaryWall(cx, cz)) continue;
                 var cell = Map[cx, cz];
+                // Past the next two squares only what the cell climbs counts (a box, a tower; no wall, no roof).
+                if (Math.Max(Math.Abs(cx - x), Math.Abs(cz - z)) > 2 && (!cell.IsSolid || cell.IsBarrier)) continue;
                 float top = !cell.IsSolid ? MapLegend.GroundTop : cell.IsRamp ? RampEnds(Map, cx, cz).Hi : SurfaceTop(Map, cx, cz);
                 highest = MathF.Max(highest, top);
             }
@@ -266,8 +272,8 @@ public sealed class LevelLayout
                 var marker = Map[x, z].Marker;
                 if (marker is LevelMarker.None or LevelMarker.Start or LevelMarker.Win) continue;
                 counts[marker] = counts.GetValueOrDefault(marker) + 1;
-                Anchors.Add(new LevelAnchor($"{marker.ToString().ToLowerInvariant()}_{counts[marker]:00}", marker,
-                    CellCenter(x, z, SurfaceTop(Map, x, z))));
+                var at = CellCenter(x, z, SurfaceTop(Map, x, z));
+                Anchors.Add(new LevelAnchor($"{marker.ToString().ToLowerInvariant()}_{counts[marker]:00}", marker, at) { FromStart = Vector2.Distance(new(at.X, at.Z), new(Start.X, Start.Z)) });
             }
         var win = Map.CellsMarked(LevelMarker.Win).ToList();
         if (win.Count == 0) return;

@@ -70,11 +70,11 @@ public static class SceneWriter
     /// <summary>The template placed at a marker of the named level, or null for a place kept for later content.</summary>
     public static string? PropOf(LevelMarker marker, string levelName) => PropOf(marker);
 
-    /// <summary>The template at an anchor: a prop, the snipers, rocketmen and mines of levels 10 to 13 (<see cref="RangedEnemyPlacement"/>), the few enemies and fleeters a level starts with (<see cref="EnemyPlacement"/>), the food on the way (<see cref="FoodPlacement"/>), or a hazard (<see cref="HazardPlacement"/>).</summary>
-    public static string? PropOf(LevelAnchor anchor, string levelName) => RangedEnemyPlacement.PropOf(anchor, levelName) ??
+    /// <summary>The template at an anchor: a prop, the snipers, rocketmen and mines of levels 10 to 13 (<see cref="RangedEnemyPlacement"/>), the few enemies and fleeters a level starts with (<see cref="EnemyPlacement"/>), the food on the way (<see cref="FoodPlacement"/>), or a hazard (<see cref="HazardPlacement"/>); nothing that hurts in the start yard (<see cref="StartYard"/>).</summary>
+    public static string? PropOf(LevelAnchor anchor, string levelName) => StartYard.Keep(anchor, RangedEnemyPlacement.PropOf(anchor, levelName) ??
         (anchor.Marker is LevelMarker.Enemy or LevelMarker.Food ? EnemyPlacement.PlacedAt(anchor, levelName) ?? FoodPlacement.TemplateAt(anchor)
         : anchor.Marker is LevelMarker.Hazard or LevelMarker.Barrel ? HazardPlacement.TemplateAt(anchor, levelName)
-        : PropPlacement.TemplateAt(anchor, levelName) ?? PropOf(anchor.Marker, levelName));
+        : PropPlacement.TemplateAt(anchor, levelName) ?? PropOf(anchor.Marker, levelName)));
 
     /// <summary>Soldiers stand facing back down the road, towards the coming cell.</summary>
     private static Quaternion RotationOf(LevelMarker marker) =>

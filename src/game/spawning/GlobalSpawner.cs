@@ -12,7 +12,10 @@ using ToolsAndMechanics.ObjectPool;
 /// of the configuration in force again and again and tops each up to its count, taking enemies from
 /// the pool and placing them on the navigation mesh at a random point of a ring around the cell.
 /// An enemy counts for its rule until it goes back to the pool. The level logic puts a configuration in
-/// force when play begins and switches spawning off when the level ends.
+/// force when play begins and switches spawning off when the level ends. The configuration's start calm
+/// holds the first pass back: counted in game time from the first time spawning is switched on with it,
+/// so a paused window does not eat it, and switching spawning off and on again (an egg defence, a revive)
+/// neither restarts nor skips it.
 /// </summary>
 public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
 {
@@ -40,6 +43,9 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
     // Where the cell last was on the mesh (it leaves it while climbing or falling); spawn points must reach it.
     private Vector3 _cellOnMesh;
     private bool _cellOnMeshKnown;
+    // Game time before which the first pass waits (the start calm); NaN until spawning first runs with a configuration.
+    private double _calmUntil = double.NaN;
+    private readonly WaitSeconds _calm = new(0f);
 
     // Keyed by the configuration's own rule; the value plays a copy of it (per-level state never lives in the shared asset).
     private readonly Dictionary<EnemySpawnData, SpawnRuleState> spawnedAmount = new(ReferenceEqualityComparer.Instance);
@@ -64,6 +70,9 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
     public SpawnConfig? LevelConfig => levelConfig;
     public float RadiusMin => radiusMin;
     public float RadiusMax => radiusMax;
+
+    /// <summary>Game time at which the start calm ends, or NaN while spawning has not yet run with a configuration.</summary>
+    public double CalmUntil => _calmUntil;
 
     /// <summary>How many enemies of the configuration's rule are counted alive now; 0 for a rule not in force.</summary>
     public int AliveCount(EnemySpawnData rule) => spawnedAmount.TryGetValue(rule, out var s) ? s.Alive.Count : 0;
@@ -124,7 +133,10 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
         _isSpawnerEnabled = isEnabled;
         StopMainRoutine();
         if (isEnabled && _currentSpawnConfig != null && IsActiveAndEnabled)
+        {
+            if (double.IsNaN(_calmUntil)) _calmUntil = Host.Time.Time + _currentSpawnConfig.StartCalm;
             spawnRoutine = spawnRoutine is { IsRunning: false } ? StartRoutine(spawnRoutine, MainRoutine()) : StartRoutine(MainRoutine());
+        }
     }
 
     private void StopMainRoutine()
@@ -184,6 +196,12 @@ public class GlobalSpawner : Behaviour, ISpawner, IContentChecked
     /// </summary>
     private IEnumerator<object?> MainRoutine()
     {
+        double calmLeft = _calmUntil - Host.Time.Time;
+        if (calmLeft > 0)
+        {
+            _calm.SecondsToWait = (float)calmLeft;
+            yield return _calm;
+        }
         while (IsActiveAndEnabled)
         {
             _snapshot.Clear();

@@ -10,9 +10,16 @@ public class SpawnConfig : ConfigAsset, IContentChecked
 {
     public List<EnemySpawnData> EnemySpawnDatas = new();
 
+    /// <summary>
+    /// Seconds of game time from the moment spawning is first switched on with this configuration until
+    /// the first soldier comes: a new player has that long to find the stick before anyone arrives.
+    /// </summary>
+    public float StartCalm;
+
     /// <summary>Content check: every rule names a pool description and counts that can be played.</summary>
     public void CheckLoaded(ContentCheck check)
     {
+        if (!(StartCalm >= 0f) || float.IsInfinity(StartCalm)) throw check.FieldFault(nameof(StartCalm), $"a calm of {StartCalm} s");
         for (int i = 0; i < EnemySpawnDatas.Count; i++)
         {
             string field = $"{nameof(EnemySpawnDatas)}[{i}]";

@@ -20,6 +20,9 @@ public class RangedEnemiesInLevelsTests
         return cell;
     }
 
+    // The level's spawner sends nobody before its start calm is over.
+    private static float StartCalm(GameHost host) => host.FindObjectOfType<GlobalSpawner>()!.LevelConfig!.StartCalm;
+
     [Fact]
     public void Snipers_in_level_10_and_rocketmen_and_mines_in_level_12_hurt_the_cell_and_the_spawners_send_more()
     {
@@ -29,7 +32,7 @@ public class RangedEnemiesInLevelsTests
         var cell = Start(host, "level_10");
         var placedSnipers = host.FindObjectsOfType<EnemySniperLogic>();
         Assert.Equal(3, placedSnipers.Length);
-        host.RunSeconds(3f, CellTestRig.Dt);
+        host.RunSeconds(3f + StartCalm(host), CellTestRig.Dt);
         Assert.True(host.FindObjectsOfType<EnemySniperLogic>().Length > placedSnipers.Length, "the spawner sends snipers");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         foreach (var other in host.FindObjectsOfType<EnemyLogic>()) if (Array.IndexOf(placedSnipers, other) < 0) other.SceneObject.Despawn(false);
@@ -46,7 +49,7 @@ public class RangedEnemiesInLevelsTests
         Assert.Equal(2, rocketmen.Length);
         // A mine on every hazard place of the level's minefields.
         Assert.Equal(Levels.LevelSources.Load(AppContext.BaseDirectory).Layout("level_12").Anchors.Count(a => a.Marker == Levels.LevelMarker.Hazard), mines.Length);
-        host.RunSeconds(3f, CellTestRig.Dt);
+        host.RunSeconds(3f + StartCalm(host), CellTestRig.Dt);
         Assert.True(host.FindObjectsOfType<EnemyRocketmanLogic>().Length > rocketmen.Length, "the spawner sends rocketmen");
         host.FindObjectOfType<GlobalSpawner>()!.Enabled = false;
         foreach (var other in host.FindObjectsOfType<EnemyLogic>()) if (Array.IndexOf(rocketmen, other) < 0) other.SceneObject.Despawn(false);

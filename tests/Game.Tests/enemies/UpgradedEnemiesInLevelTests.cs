@@ -22,7 +22,7 @@ public class UpgradedEnemiesInLevelTests
             cell.GetComponent<PlayerMovementComponent>()!.Enabled = false;
             cell.Health!.SetMaxHealth(1e6f, true);
             host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
-            host.RunFrames(10, CellTestRig.Dt);
+            host.RunSeconds(spawner.LevelConfig!.StartCalm + 10 * CellTestRig.Dt, CellTestRig.Dt); // past the start calm
             var upgrades = host.FindObjectOfType<EnemyUpgrades>()!;
 
             int shooters = 0;

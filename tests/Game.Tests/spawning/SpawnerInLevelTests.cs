@@ -34,6 +34,11 @@ public class SpawnerInLevelTests
         host.RunFrames(10, CellTestRig.Dt);
         Assert.True(spawner.IsSpawnerEnabled);
         Assert.Same(spawner.LevelConfig, spawner.CurrentSpawnConfig);
+        float calm = spawner.LevelConfig!.StartCalm;
+        Assert.True(calm > 0f, "the level gives a new player no calm at the start");
+        host.RunFrames(CalmFrames(calm) - 20, CellTestRig.Dt);
+        Assert.Empty(spawned); // the start calm
+        host.RunFrames(20, CellTestRig.Dt);
         int planned = spawner.LevelConfig!.EnemySpawnDatas.Sum(r => r.SpawnCount);
         Assert.True(planned > 0);
         Assert.Equal(planned, spawned.Count);
@@ -74,7 +79,7 @@ public class SpawnerInLevelTests
             cell.GetComponent<Hunger>()!.Enabled = false;
             cell.Health!.SetMaxHealth(1e6f, true);
             host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
-            host.RunFrames(30, CellTestRig.Dt);
+            host.RunFrames(30 + CalmFrames(spawner.LevelConfig!.StartCalm), CellTestRig.Dt);
             var perKill = spawner.LevelConfig!.EnemySpawnDatas.Single(r => r.ExtraLimits.Count > 0);
             var record = new List<string> { $"start {spawned.Count} per-kill {spawner.AliveCount(perKill)}" };
             for (int eat = 0; eat < 3; eat++)
@@ -98,6 +103,8 @@ public class SpawnerInLevelTests
         Assert.Contains("per-kill 1", runs[0].Split('\n')[1]);
         Assert.Equal(runs[0], runs[1]);
     }
+
+    private static int CalmFrames(float calm) => (int)MathF.Ceiling(calm / CellTestRig.Dt);
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
