@@ -11,7 +11,7 @@ namespace Bench;
 /// (under a virtual screen: <c>LOOKS_SHOTS=/tmp/looks xvfb-run -a -s "-screen 0 1280x720x24"
 /// dotnet run -c Release --project tools/bench -- cell-looks-window</c>). Settings by environment:
 /// LOOKS_SCENE (default level_02); LOOKS_MODE "fall" (lifted LOOKS_LIFT units, default 7, and let go),
-/// "walk" (the stick held at LOOKS_STICK, default "0,1"), "road" (driven along the level's road), "tower" (put on
+/// "walk" (the stick held at LOOKS_STICK, default "0,1"), "road" (played along the level's road by the game's player bot), "tower" (put on
 /// the first tower's top, then the stick held) or "pit" (dropped into the first deadly shaft, the stick held);
 /// LOOKS_AT "x,y,z" puts the cell there first; LOOKS_SKIP frames run before the pictures start;
 /// LOOKS_FRAMES frames (default 150) with a picture every LOOKS_EVERY (default 6). The cell's place and the
@@ -65,13 +65,13 @@ public sealed class CellLooksWindowBenchmark : IBenchmark
             for (int i = 0; i < 60; i++) view.Frame(Dt, capture: false);
 
             var joystick = host.FindObjectOfType<Engine.UI.Joystick>();
-            SoakBot? bot = mode == "road" ? new SoakBot(host, LevelSources.Load(AppContext.BaseDirectory).Layout(scene)) : null;
+            var bot = mode == "road" ? new global::LevelBot(host, seed: 1) : null;
             if (mode == "fall") cell.Transform.Position += new Vector3(0, float.Parse(Setting("LOOKS_LIFT") ?? "7", CultureInfo.InvariantCulture), 0);
             var stick = ParseStick(Setting("LOOKS_STICK") ?? "0,1");
             int saved = 0;
             for (int f = -skip; f < frames; f++)
             {
-                if (bot != null) bot.Steer();
+                if (bot != null) bot.BeforeStep();
                 else if (mode is "walk" or "tower" or "pit") joystick?.Press(stick);
                 bool shot = f >= 0 && f % every == 0;
                 var picture = view.Frame(Dt, capture: shot);

@@ -6,7 +6,7 @@ using Levels;
 namespace Bench;
 
 /// <summary>
-/// Headless simulation speed with the bot playing (<c>dotnet run -c Release --project tools/bench -- level-speed</c>):
+/// Headless simulation speed with the game's player bot playing (<c>dotnet run -c Release --project tools/bench -- level-speed</c>):
 /// each level played for <c>LEVEL_SECONDS</c> (60) of game time at 1/60 s steps, as fast as the machine
 /// goes; per level the game seconds per wall second, the slowest step, and the most enemies alive (the
 /// busiest level is the one with the most), after a warm-up pass over the same levels. Each level is
@@ -32,21 +32,21 @@ public sealed class LevelSpeedBenchmark : IBenchmark
         try
         {
             using var host = new GameHost(new HostOptions { DataDirectory = data, LogToFile = false, RandomSeed = 9 });
+            var player = new BenchPlayer(host, seed: 1);
             // The code of play is compiled at full speed before the first figure (every level played for
             // 10 s first): a level met first otherwise runs for seconds on the compiler's first, slow tier,
             // which a long run (the soak, the bot's first pass) pays once, not per level.
-            for (int turn = 0; turn < names.Count; turn++) Play(host, sources, names[turn], 10 * 60, turn);
+            foreach (string level in names) Play(host, player, level, 10 * 60);
             Console.WriteLine($"{seconds:0} s of game time per level; load average {FrameTimes.LoadAverage()}");
-            Console.WriteLine("level      x real time (first; again)  slowest step ms  peak alive  egg defences  road");
+            Console.WriteLine("level      x real time (first; again)  slowest step ms  peak alive  bot at the end");
             var rows = new List<(string Level, double Speed, int Peak)>();
-            for (int turn = 0; turn < names.Count; turn++)
+            foreach (string level in names)
             {
-                string level = names[turn];
-                var first = Measure(host, sources, level, turn, frames);
-                var again = Measure(host, sources, level, turn, frames);
+                var first = Measure(host, player, level, frames);
+                var again = Measure(host, player, level, frames);
                 double speed = Math.Max(first.Speed, again.Speed);
                 rows.Add((level, speed, Math.Max(first.Peak, again.Peak)));
-                Console.WriteLine($"{level,-10} {speed,8:0}x ({first.Speed,4:0}x; {again.Speed,4:0}x) {Math.Max(first.Slowest, again.Slowest) * 1000,15:0.00}  {Math.Max(first.Peak, again.Peak),10}  {again.Defences,12}  {again.Road}");
+                Console.WriteLine($"{level,-10} {speed,8:0}x ({first.Speed,4:0}x; {again.Speed,4:0}x) {Math.Max(first.Slowest, again.Slowest) * 1000,15:0.00}  {Math.Max(first.Peak, again.Peak),10}  {again.Progress}");
             }
             var busiest = rows.MaxBy(r => r.Peak);
             var slowestLevel = rows.MinBy(r => r.Speed);
@@ -58,12 +58,12 @@ public sealed class LevelSpeedBenchmark : IBenchmark
         }
     }
 
-    private readonly record struct Played(double Speed, double Slowest, int Peak, int Defences, string Road);
+    private readonly record struct Played(double Speed, double Slowest, int Peak, string Progress);
 
     /// <summary>The level played for <paramref name="frames"/> steps by the bot; only the bot's choices and the steps are timed.</summary>
-    private static Played Measure(GameHost host, LevelSources sources, string level, int turn, int frames)
+    private static Played Measure(GameHost host, BenchPlayer player, string level, int frames)
     {
-        var bot = Start(host, sources, level, turn);
+        Start(host, player, level);
         GC.Collect();
         int peak = 0;
         double slowest = 0, wall = 0;
@@ -72,33 +72,30 @@ public sealed class LevelSpeedBenchmark : IBenchmark
             // Enemies are counted outside the timed part.
             if (f % 60 == 0) peak = Math.Max(peak, Alive(host));
             long start = Stopwatch.GetTimestamp();
-            bot.BeforeFrame(f);
+            player.BeforeStep();
             host.Step(Dt);
             double s = Stopwatch.GetElapsedTime(start).TotalSeconds;
             wall += s;
             slowest = Math.Max(slowest, s);
         }
-        bot.Release();
-        return new Played(frames * Dt / wall, slowest, peak, bot.Defences, $"{bot.Drive.RoadPoint}/{bot.Drive.RoadPoints}");
+        return new Played(frames * Dt / wall, slowest, peak, player.Progress);
     }
 
-    private static RoadBot Start(GameHost host, LevelSources sources, string level, int turn)
+    // The bot answers the pre-game window itself, as a player presses a key.
+    private static void Start(GameHost host, BenchPlayer player, string level)
     {
         host.LoadScene(level);
-        host.RunFrames(2, Dt);
-        host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened();
-        return RoadBot.For(host, sources, level, immortal: true, turn);
+        player.Begin(level);
     }
 
-    private static void Play(GameHost host, LevelSources sources, string level, int frames, int turn)
+    private static void Play(GameHost host, BenchPlayer player, string level, int frames)
     {
-        var bot = Start(host, sources, level, turn);
+        Start(host, player, level);
         for (int f = 0; f < frames; f++)
         {
-            bot.BeforeFrame(f);
+            player.BeforeStep();
             host.Step(Dt);
         }
-        bot.Release();
     }
 
     private static int Alive(GameHost host)

@@ -6,7 +6,8 @@ using Levels;
 namespace Bench;
 
 /// <summary>
-/// Every level played by the bot in the real window at 1280×720 with shadows (run under a virtual screen:
+/// Every level played by the game's player bot (<see cref="BenchPlayer"/>: it eats, fights, lays and guards
+/// eggs; the cell cannot be hurt) in the real window at 1280×720 with shadows (run under a virtual screen:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/bench -- levels-window</c>).
 /// One host plays the levels in a row, as a player goes from level to level. Per level: the load (scene
 /// load up to the end of the first drawn frame, which also merges the level for drawing), then per-frame
@@ -32,9 +33,11 @@ public sealed class LevelsWindowBenchmark : IBenchmark
         var times = new FrameTimes(frames);
         using var session = WindowBench.Open(window, data, seed: 11);
         var (host, view) = (session.Host, session.View);
+        var player = new BenchPlayer(host, seed: 1);
         // The code every level runs is compiled once before the first figure (a player's first level pays it once).
-        WindowBench.StartLevel(host, view, names[0]);
-        WindowBench.Frames(view, 120);
+        host.LoadScene(names[0]);
+        player.Begin(names[0]);
+        for (int f = 0; f < 120; f++) { player.BeforeStep(); view.Frame(WindowBench.Dt, capture: false); }
         Console.WriteLine($"1280x720, shadows on, {seconds:0} s of bot play per level, load average at start {FrameTimes.LoadAverage()}");
         Console.WriteLine("level      load ms  frames  figures (per-frame wall time)                                                                              enemies");
         var rows = new List<(string Level, FrameTimes.Figures Figures, double Load)>();
@@ -49,19 +52,17 @@ public sealed class LevelsWindowBenchmark : IBenchmark
             host.LoadScene(level);
             view.Frame(WindowBench.Dt, capture: false);
             double load = clock.Elapsed.TotalMilliseconds;
-            WindowBench.Frames(view, 2);
-            host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened();
-            var bot = RoadBot.For(host, sources, level, immortal: true, turn);
+            player.Begin(level);
             int peak = 0;
             var figures = WindowBench.Measure(view, frames, f =>
             {
-                bot.BeforeFrame(f);
+                player.BeforeStep();
                 if (f % 60 == 0) peak = Math.Max(peak, Alive(host));
                 if (shots is { Length: > 0 } && f == frames / 2) WindowBench.Save(view, shots, level);
             }, times);
-            bot.Release();
             rows.Add((level, figures, load));
-            Console.WriteLine($"{level,-10} {load,7:0}  {figures.Frames,6}  {figures}  {peak,3}, road {bot.Drive.RoadPoint}/{bot.Drive.RoadPoints}, static {view.Renderer.StaticSize.Items} items {view.Renderer.StaticSize.Vertices} vertices");
+            Console.WriteLine($"{level,-10} {load,7:0}  {figures.Frames,6}  {figures}  {peak,3}, static {view.Renderer.StaticSize.Items} items {view.Renderer.StaticSize.Vertices} vertices");
+            Console.WriteLine($"           bot: {player.Progress}");
             if (figures.MaxMs > FrameTimes.HitchMs / 2) Console.WriteLine($"           slowest: {times.Slowest(3)}");
         }
         var worst = rows.MaxBy(r => r.Figures.MedianMs);

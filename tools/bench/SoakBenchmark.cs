@@ -58,7 +58,7 @@ public sealed class SoakBenchmark : IBenchmark
                         var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{level} has no cell");
                         if (cell.Health != null) cell.Health.CanBeDamaged = mortal;
                         var layout = sources.Layout(level);
-                        bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : RoadBot.RoadByTheEggs(layout));
+                        bot = new SoakBot(host, layout, level == HubPlacement.Hub ? HubRoad(layout, cell.Transform.Position) : RoadByTheEggs(layout));
                     });
                 }
                 Begin();
@@ -66,7 +66,7 @@ public sealed class SoakBenchmark : IBenchmark
                 for (int f = 0; f < frames; f++)
                 {
                     if (bot != null) Guard(thrown, bot.Steer);
-                    if (f % 30 == 0) Guard(thrown, () => defences += RoadBot.AnswerDefenceWindow(host, turn));
+                    if (f % 30 == 0) Guard(thrown, () => defences += AnswerDefenceWindow(host, turn));
                     if (f % 30 == 15) Guard(thrown, () => hubWindows += AnswerHubWindow(host));
                     // Struck down at 15 s and again at 30 s of the level, if nothing has done it by then.
                     if (mortal && strike && level != HubPlacement.Hub && (f == 900 || f == 1800)) Guard(thrown, () => host.FindObjectOfType<PlayerEntity>()?.Health?.TakeMassiveDamage());
@@ -216,5 +216,32 @@ public sealed class SoakBenchmark : IBenchmark
         var summary = string.Join(", ", infos.GroupBy(i => i.Data?.Name ?? "?").OrderByDescending(g => g.Count())
             .Select(g => $"{g.Key} {g.Count()}({g.Count(i => i.SceneObject.ActiveInHierarchy)})"));
         return (infos.Length, outNow, summary);
+    }
+
+    /// <summary>
+    /// An egg laid opens the defence window, which stops game time: pick a card (by <paramref name="turn"/>,
+    /// so runs over many levels try them all) and press start. Returns 1 when a defence was started.
+    /// </summary>
+    private static int AnswerDefenceWindow(GameHost host, int turn)
+    {
+        var window = host.FindObjectOfType<ToolsAndMechanics.UserInterfaceManager.DefendEggWindow>();
+        if (window?.StartButton == null || window.Buttons.Count == 0) return 0;
+        window.Buttons[turn % window.Buttons.Count].BaseButton?.Click();
+        return window.StartButton.Click() ? 1 : 0;
+    }
+
+    /// <summary>The planned road with a step onto each chosen egg place from the road point nearest to it, and back.</summary>
+    private static IReadOnlyList<System.Numerics.Vector3> RoadByTheEggs(LevelLayout layout)
+    {
+        var road = layout.Route.ToList();
+        foreach (var egg in EggPlacement.Chosen(layout))
+        {
+            int nearest = 0;
+            for (int i = 1; i < road.Count; i++)
+                if (System.Numerics.Vector3.Distance(road[i], egg.Position) < System.Numerics.Vector3.Distance(road[nearest], egg.Position)) nearest = i;
+            road.Insert(nearest + 1, egg.Position);
+            road.Insert(nearest + 2, road[nearest]);
+        }
+        return road;
     }
 }

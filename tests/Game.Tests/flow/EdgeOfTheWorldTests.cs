@@ -1,13 +1,14 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.UI;
 using Levels;
 
 namespace Game.Tests.Flow;
 
 /// <summary>
-/// A cell that climbs a tower or a box near the level's side and walks on over its edge stays in the
-/// level: it lands between the boundary walls, never outside them (where it would stand on the ground
-/// round the level, alive and with no way back).
+/// A cell that climbs something near the level's side and walks on over its edge stays in the level: it
+/// lands between the boundary walls, never outside them (where it would stand on the ground round the
+/// level, alive and with no way back).
 /// </summary>
 public class EdgeOfTheWorldTests
 {
@@ -22,7 +23,7 @@ public class EdgeOfTheWorldTests
     public void Walking_off_a_tower_or_box_near_the_side_lands_inside_the_walls(string level)
     {
         var layout = Sources.Layout(level);
-        float width = layout.Map.Width * LevelLayout.CellSize, depth = layout.Map.Depth * LevelLayout.CellSize;
+        float width = layout.Map.Width * LevelLayout.CellSize;
         var tops = layout.Blocks
             .Where(b => b.Kind is BlockKind.Tower or BlockKind.Box && Math.Min(b.Center.X, width - b.Center.X) < 10f)
             .GroupBy(b => (b.Center.X < width / 2, b.Top)) // one per side and height: the rest repeat them
@@ -30,29 +31,42 @@ public class EdgeOfTheWorldTests
             .ToList();
         Assert.NotEmpty(tops);
         using var fixture = new GameFlowFixture();
-        var host = fixture.Host;
         foreach (var top in tops)
+            WalkAndStayInside(fixture.Host, layout, new Vector3(top.Center.X, top.Top + 1f, top.Center.Z),
+                top.Center.X < width / 2 ? -Vector3.UnitX : Vector3.UnitX, $"off the {top.Kind} (top {top.Top})");
+    }
+
+    // Level 2's start yard: 3-high walls, and a lamp post two squares from the corner; the cell walks at the
+    // back wall through the post.
+    [Fact]
+    public void A_lamp_post_by_a_low_wall_is_no_step_out_of_the_level()
+    {
+        var layout = Sources.Layout("level_02");
+        using var fixture = new GameFlowFixture();
+        WalkAndStayInside(fixture.Host, layout, new Vector3(5f, 1.2f, 7f), -Vector3.UnitZ, "into the corner lamp");
+    }
+
+    private static void WalkAndStayInside(GameHost host, LevelLayout layout, Vector3 from, Vector3 outward, string what)
+    {
+        float width = layout.Map.Width * LevelLayout.CellSize, depth = layout.Map.Depth * LevelLayout.CellSize;
+        host.LoadScene(layout.Name);
+        host.RunFrames(3, Dt);
+        host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
+        host.RunFrames(30, Dt);
+        PlayerEntity.Instance!.Health!.MakeInvulnerable(1000); // the walk is the point, not the soldiers
+        var body = host.FindObjectOfType<PlayerMovementComponent>()!.transform;
+        body.Position = from;
+        var stick = host.FindObjectOfType<Joystick>()!;
+        var camera = host.FindObjectOfType<CameraController>()!.Camera!.Transform;
+        var press = Vector2.Normalize(new Vector2(Vector3.Dot(outward, camera.Right), Vector3.Dot(outward, camera.Up)));
+        for (int frame = 0; frame < 8 * 60; frame++)
         {
-            host.LoadScene(level);
-            host.RunFrames(3, Dt);
-            host.FindObjectOfType<PreGameWindowLogic>()!.TapHappened();
-            host.RunFrames(30, Dt);
-            PlayerEntity.Instance!.Health!.MakeInvulnerable(1000); // the walk is the point, not the soldiers
-            var body = host.FindObjectOfType<PlayerMovementComponent>()!.transform;
-            body.Position = new Vector3(top.Center.X, top.Top + 1f, top.Center.Z);
-            var outward = top.Center.X < width / 2 ? -Vector3.UnitX : Vector3.UnitX;
-            var stick = host.FindObjectOfType<Joystick>()!;
-            var camera = host.FindObjectOfType<CameraController>()!.Camera!.Transform;
-            var press = Vector2.Normalize(new Vector2(Vector3.Dot(outward, camera.Right), Vector3.Dot(outward, camera.Up)));
-            for (int frame = 0; frame < 8 * 60; frame++)
-            {
-                stick.Press(press);
-                host.Step(Dt);
-                var p = body.Position;
-                Assert.True(p.X > 0 && p.X < width && p.Z > 0 && p.Z < depth,
-                    $"{level}: off the {top.Kind} (top {top.Top}) at {top.Center.X},{top.Center.Z} the cell left the level at {p}");
-            }
-            stick.Release();
+            stick.Press(press);
+            host.Step(Dt);
+            var p = body.Position;
+            Assert.True(p.X > 0 && p.X < width && p.Z > 0 && p.Z < depth,
+                $"{layout.Name}: walking {what} from {from} the cell left the level at {p}");
         }
+        stick.Release();
     }
 }
