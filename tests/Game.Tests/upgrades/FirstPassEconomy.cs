@@ -6,7 +6,8 @@ namespace Game.Tests.Upgrades;
 /// <summary>
 /// What each level of a played first pass paid (the saved dna plus the price of every step bought, taken
 /// after each level), and the shape of the economy it makes for a player who shops before every level:
-/// something to buy early, buys all along the pass, steps left for the second pass.
+/// something to buy early, a buy every level or two at first and every few levels later, steps left for the
+/// second pass.
 /// </summary>
 internal sealed class FirstPassEconomy
 {
@@ -38,7 +39,8 @@ internal sealed class FirstPassEconomy
         var buys = Buys();
         string seen = Summary();
         Assert.True(buys.Count > 0 && buys[0] <= 2, "a first step is affordable by level 2; " + seen);
-        Assert.True(ShoppingModel.LongestDrought(buys, 1, 25) <= 4, "no more than 4 levels in a row without a buy before the finals; " + seen);
+        Assert.True(ShoppingModel.LongestDrought(buys, 1, 15) <= 3, "no more than 3 levels in a row without a buy up to level 15; " + seen);
+        Assert.True(ShoppingModel.LongestDrought(buys, 16, 25) <= 5, "no more than 5 levels in a row without a buy before the finals; " + seen);
         Assert.True(buys.Count >= _model!.Steps / 2, "at least half the steps bought in the first pass; " + seen);
         Assert.True(buys.Count < _model.Steps, "steps left to buy in the second pass; " + seen);
     }
