@@ -80,4 +80,27 @@ public class HubRoomTests
         host.RunSeconds(5f, Dt);
         Assert.True(levelHealth.CurrentHealth < before, $"the level's cell kept {levelHealth.CurrentHealth} of {before}");
     }
+    [Theory]
+    [InlineData(0)] // by the way in
+    [InlineData(5)] // on the room's start square
+    public void Walking_around_the_room_the_camera_sees_the_floor_between_it_and_the_cell(int tutorialStep)
+    {
+        // With the start square one row from the near wall, the camera stood behind that wall and it
+        // filled the lower half of the view.
+        using var f = new GameFlowFixture();
+        GameSaverEntity.Save.Tutorial = new TutorialInfo(tutorialStep, tutorialStep >= 5);
+        var host = f.Host;
+        host.LoadScene("hub");
+        host.RunFrames(3, Dt);
+        WindowsController.Instance!.SetWindow("GameWindow", true);
+        host.RunSeconds(2f, Dt);
+        var camera = host.FindObjectOfType<Engine.Rendering.Camera>()!.Transform.Position;
+        var cell = PlayerEntity.Instance!.Transform.Position;
+        var back = new System.Numerics.Vector3(camera.X - cell.X, 0, camera.Z - cell.Z);
+        var floorNear = new System.Numerics.Vector3(cell.X, 0.05f, cell.Z) + System.Numerics.Vector3.Normalize(back) * 2.5f;
+        var d = floorNear - camera;
+        bool hidden = host.Physics.Raycast(camera, System.Numerics.Vector3.Normalize(d), out var hit, d.Length() - 0.2f,
+            Engine.Physics.LayerMask.Of(3, 6, 7), Engine.Physics.QueryTriggers.Ignore);
+        Assert.False(hidden, $"camera {camera}, cell {cell}: the floor 2.5 behind the cell is hidden by {(hidden ? hit.Collider!.SceneObject.Name : "")}");
+    }
 }
