@@ -156,6 +156,45 @@ ICONS["sound_off"] = [(speaker, GREY), (cross, GREY)]
 ICONS["shake_on"] = [(camera, GREEN), (lens, DARK), (wiggles, GREEN)]
 ICONS["shake_off"] = [(camera, GREY), (lens, DARK)]
 
+
+# The egg defence cards: a turret, a healing cross, a snail for the slowing pulse; drawn dark on the cards' light discs.
+def turret(x, y):
+    base = y <= -0.2 and y >= -0.62 and abs(x) <= 0.62
+    dome = x * x + (y + 0.2) ** 2 <= 0.42 ** 2 and y >= -0.2
+    # the barrel, up and to the right from the dome's middle
+    u, v = (x - 0.0) * 0.8 + (y + 0.15) * 0.6, -(x - 0.0) * 0.6 + (y + 0.15) * 0.8
+    barrel = 0.0 <= u <= 0.82 and abs(v) <= 0.11
+    return base or dome or barrel
+
+
+def heal_cross(x, y):
+    return (abs(x) <= 0.2 and abs(y) <= 0.62) or (abs(y) <= 0.2 and abs(x) <= 0.62)
+
+
+def heal_sparks(x, y):
+    return any((x - cx) ** 2 + (y - cy) ** 2 <= 0.08 ** 2 for cx, cy in ((0.6, 0.6), (-0.62, -0.58), (0.66, -0.5)))
+
+
+def snail(x, y):
+    # a shell with a spiral groove on a low body, head and feelers to the left: slow
+    cx, cy, R = 0.12, 0.02, 0.5
+    dx, dy = x - cx, y - cy
+    r = math.hypot(dx, dy)
+    if r <= R:
+        turn = (math.atan2(dy, dx) / (2 * math.pi)) % 1.0
+        groove = ((r / R) * 2.2 - turn) % 1.0
+        return not (0.0 <= groove <= 0.22) or r < 0.07
+    body = -0.62 <= y <= -0.4 and -0.78 <= x <= 0.78
+    head = (x + 0.62) ** 2 + (y + 0.3) ** 2 <= 0.2 ** 2
+    feelers = any(abs((x - fx) - (y + 0.2) * k) <= 0.04 and -0.2 <= y <= 0.3 for fx, k in ((-0.7, -0.35), (-0.55, 0.1)))
+    tips = any((x - tx) ** 2 + (y - 0.32) ** 2 <= 0.07 ** 2 for tx in (-0.87, -0.5))
+    return body or head or feelers or tips
+
+
+ICONS["ability_turret"] = [(turret, (106, 76, 140))]
+ICONS["ability_heal"] = [(heal_cross, (47, 122, 78)), (heal_sparks, (47, 122, 78))]
+ICONS["ability_slow"] = [(snail, (44, 98, 134))]
+
 SWITCHES = {
     "switch_on": [(pill(0.95, 0.8), (62, 160, 110)), (disc(0.62, 0.95, 0), (236, 255, 244))],
     "switch_off": [(pill(0.95, 0.8), (60, 70, 66)), (disc(0.62, -0.95, 0), (170, 182, 176))],

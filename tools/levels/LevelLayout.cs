@@ -151,20 +151,26 @@ public sealed class LevelLayout
 
     private bool IsBoundaryWall(int x, int z) => Map.IsEdge(x, z) && Map[x, z].IsEdgeWall;
 
+    /// <summary>How many squares round a boundary wall its height looks for boxes and towers: a cell walking
+    /// off a 12-high tower three squares in drifts over a wall that only minds the squares next to it.</summary>
+    public const int EdgeWallReach = 4;
+
     /// <summary>
     /// A column's top; a boundary wall stands <see cref="EdgeWallRise"/> above the highest surface within
-    /// two squares of it (and never below a side wall), so neither a box top nor a tower beside it lets the
-    /// cell step over.
+    /// <see cref="EdgeWallReach"/> squares of it (and never below a side wall), so neither a box top nor a
+    /// tower near it lets the cell step or fall over.
     /// </summary>
     private float ColumnTop(int x, int z)
     {
         if (!IsBoundaryWall(x, z)) return Map[x, z].IsBuilding ? BuildingTop(Map, x, z) : Map[x, z].Top!.Value;
         float highest = MapLegend.GroundTop;
-        for (int cz = z - 2; cz <= z + 2; cz++)
-            for (int cx = x - 2; cx <= x + 2; cx++)
+        for (int cz = z - EdgeWallReach; cz <= z + EdgeWallReach; cz++)
+            for (int cx = x - EdgeWallReach; cx <= x + EdgeWallReach; cx++)
             {
                 if (!Map.Contains(cx, cz) || IsBoundaryWall(cx, cz)) continue;
                 var cell = Map[cx, cz];
+                // Past the next two squares only what the cell climbs counts (a box, a tower; no wall, no roof).
+                if (Math.Max(Math.Abs(cx - x), Math.Abs(cz - z)) > 2 && (!cell.IsSolid || cell.IsBarrier)) continue;
                 float top = !cell.IsSolid ? MapLegend.GroundTop : cell.IsRamp ? RampEnds(Map, cx, cz).Hi : SurfaceTop(Map, cx, cz);
                 highest = MathF.Max(highest, top);
             }

@@ -164,7 +164,7 @@ public class EggDefence : Behaviour
         _dnaCounter.StopCounter();
         int reward = _location?.DefendEggReward ?? 0;
         if (reward > 0) Resources?.AddValueBoth(ResourceKeys.DNA, reward);
-        Host.Log.Info($"Egg defence '{_location?.ID}' won: {reward} dna reward, {_dnaCounter.DnaCount} dna from wave kills.");
+        Host.Log.Info($"Egg defence '{_location?.ID}' won: {reward} dna reward, {_dnaCounter.DnaCount} dna from wave kills ({_dnaCounter.EatenDna} of it eaten).");
     }
 
     /// <summary>The egg died: the defence is lost and the place waits for a new egg.</summary>

@@ -4,9 +4,9 @@ using Engine.Injection;
 using Engine.UI;
 
 /// <summary>
-/// One row of the upgrade window: the upgrade's icon, name, level and the dna price of its next level,
-/// with a buy button that raises <see cref="OnBuyPressed"/> with the upgrade id. Made by the window each
-/// time it opens.
+/// One row of the upgrade window: the upgrade's icon, name, level, what the level gives and what the next
+/// one would (so a player sees what the dna buys), and the dna price of its next level, with a buy button
+/// that raises <see cref="OnBuyPressed"/> with the upgrade id. Made by the window each time it opens.
 /// </summary>
 public class UpgradeRow : Behaviour
 {
@@ -25,6 +25,7 @@ public class UpgradeRow : Behaviour
     private Text? textName = null;
     private Text? textLevel = null;
     private Text? textCost = null;
+    private Text? textEffect = null;
     private Button? buyButton = null;
 
     private UpgradeLevelValueBase? _upgrade;
@@ -40,6 +41,7 @@ public class UpgradeRow : Behaviour
     public Text? TextName => textName;
     public Text? TextLevel => textLevel;
     public Text? TextCost => textCost;
+    public Text? TextEffect => textEffect;
     public Image? Icon => image;
 
     /// <summary>Shows the upgrade at <paramref name="level"/>; only player upgrades can be shown.</summary>
@@ -58,6 +60,7 @@ public class UpgradeRow : Behaviour
             image.Enabled = image.Sprite != null;
         }
         if (textName != null) textName.Content = extra.nameReadable;
+        if (textEffect != null) textEffect.Content = Effect(upgrade, level, extra.unit);
         NextCost = NextLevelCost(upgrade, level);
         if (textCost != null) textCost.Content = NextCost >= 0 ? NextCost.ToString(CultureInfo.InvariantCulture) : NoPrice;
         SetBuyable(NextCost >= 0);
@@ -85,6 +88,16 @@ public class UpgradeRow : Behaviour
         if (upgrade is not UpgradeLevelValueFloatAndCost priced) return -1;
         int next = level + 1;
         return next >= 1 && next < priced.values.Length ? priced.values[next].cost : -1;
+    }
+
+    /// <summary>The value at <paramref name="level"/> and, below the last level, the next one: "3.9 » 4.3 u".</summary>
+    public static string Effect(UpgradeLevelValueBase upgrade, int level, string unit)
+    {
+        if (upgrade is not UpgradeLevelValueFloatAndCost ladder || level < 0 || level >= ladder.values.Length) return "";
+        string suffix = unit.Length > 0 ? " " + unit : "";
+        string now = ladder.values[level].value.ToString("0.##", CultureInfo.InvariantCulture);
+        if (level + 1 >= ladder.values.Length) return now + suffix;
+        return now + " \u00BB " + ladder.values[level + 1].value.ToString("0.##", CultureInfo.InvariantCulture) + suffix;
     }
 
     internal PlayerUpgrades? PlayerUpgrades => playerUpgrades;

@@ -7,6 +7,9 @@ public class UpgradeExtraDataPlayer : UpgradeExtraData
     /// <summary>Name of a picture under content/textures, or none.</summary>
     public string? icon;
 
+    /// <summary>Written after the values the upgrade window shows ("u", "hp/s"); none for a bare number.</summary>
+    public string unit = "";
+
     /// <summary>Copies the ladder's prices into <see cref="costs"/>, for whoever edits the description.</summary>
     public override void Calibrate(UpgradeLevelValueBase source)
     {

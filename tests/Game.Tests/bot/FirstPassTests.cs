@@ -25,10 +25,12 @@ public class FirstPassTests
         var bot = new LevelBot(host, Seed);
         var won = new List<BotLevelReport>();
         BotLevelReport? failed = null;
+        var economy = new Game.Tests.Upgrades.FirstPassEconomy();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (won.Count < 31 && failed == null)
         {
             var report = BotDriver.Play(host, bot, LevelLimit);
+            if (report.Won) economy.Take(host);
             if (report.Won && report.Attempt == 1 && report.EggsSaved == report.EggPlaces) won.Add(report);
             else failed = report;
         }
@@ -47,5 +49,7 @@ public class FirstPassTests
         Assert.True(failed == null, text.ToString());
         Assert.Equal(Enumerable.Range(0, 31).Select(i => $"level_{i:00}"), won.Select(r => r.Level));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+        _output.WriteLine(economy.Summary());
+        economy.Check();
     }
 }

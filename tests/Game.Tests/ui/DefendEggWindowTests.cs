@@ -151,22 +151,25 @@ public class DefendEggWindowTests
     {
         using var d = new Defence();
         var resources = d.Host.FindObjectOfType<PlayerResourcesManager>()!;
-        resources.SetValuePers(ResourceKeys.DNA, 80);
+        var turret = d.Host.Content.LoadAsset<EggTurretConfig>("EggTurretConfig");
+        int price1 = turret.Row(1)!.Cost, price2 = turret.Row(2)!.Cost, price3 = turret.Row(3)!.Cost;
+        int dna = price1 + price2 + price3 - 1; // one short of the third
+        resources.SetValuePers(ResourceKeys.DNA, dna);
         d.LayEgg();
         var shop = d.Card(EggAbilityType.Turret).GetComponent<AbilityLevelShop>()!;
         Assert.Equal("Lvl. 1", shop._levelLabel!.Content);
-        Assert.Equal("UPGRADE  25 DNA", shop._costLabel!.Content);
+        Assert.Equal($"UPGRADE  {price1} DNA", shop._costLabel!.Content);
         Assert.True(d.Pick(EggAbilityType.Turret));
 
         Assert.True(shop._buyButton!.Click());
-        Assert.Equal(55, resources.GetValuePers(ResourceKeys.DNA));
+        Assert.Equal(dna - price1, resources.GetValuePers(ResourceKeys.DNA));
         Assert.Equal(1, GameSaverEntity.Save.EggAbilityLevels[EggAbilityType.Turret]);
         Assert.Equal("Lvl. 2", shop._levelLabel.Content);
-        Assert.Equal("UPGRADE  50 DNA", shop._costLabel.Content);
+        Assert.Equal($"UPGRADE  {price2} DNA", shop._costLabel.Content);
         Assert.True(shop._buyButton.Click());
-        Assert.Equal(5, resources.GetValuePers(ResourceKeys.DNA));
-        Assert.Equal("UPGRADE  90 DNA", shop._costLabel.Content);
-        Assert.False(shop._buyButton.Interactable); // 5 dna do not cover 90
+        Assert.Equal(price3 - 1, resources.GetValuePers(ResourceKeys.DNA));
+        Assert.Equal($"UPGRADE  {price3} DNA", shop._costLabel.Content);
+        Assert.False(shop._buyButton.Interactable); // one dna short
         Assert.False(shop._buyButton.Click());
         Assert.Equal(2, GameSaverEntity.Save.EggAbilityLevels[EggAbilityType.Turret]);
 
@@ -177,12 +180,12 @@ public class DefendEggWindowTests
 
         // At the last row the card says so and sells nothing more.
         GameSaverEntity.Save.EggAbilityLevels[EggAbilityType.Healer] = 3;
-        resources.SetValuePers(ResourceKeys.DNA, 500);
+        resources.SetValuePers(ResourceKeys.DNA, 5000);
         var heal = d.Card(EggAbilityType.Healer).GetComponent<AbilityLevelShop>()!;
         heal.Refresh();
         Assert.Equal("Lvl. 4", heal._levelLabel!.Content);
         Assert.Equal("MAX", heal._costLabel!.Content);
         heal.Buy();
-        Assert.Equal(500, resources.GetValuePers(ResourceKeys.DNA));
+        Assert.Equal(5000, resources.GetValuePers(ResourceKeys.DNA));
     }
 }

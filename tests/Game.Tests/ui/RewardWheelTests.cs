@@ -65,28 +65,38 @@ public class RewardWheelTests
     }
 
     [Fact]
-    public void Stopping_the_wheel_on_the_win_screen_multiplies_the_dna_the_level_paid_once()
+    public void The_win_screen_pays_the_level_reward_once_and_stopping_the_wheel_multiplies_it_not_what_was_eaten()
     {
         using var rig = new ScreensRig(beforeLoad: () => GameSaverEntity.Save.SetResourceValue(ResourceKeys.DNA, 50));
         rig.StartPlay();
-        rig.Resources.AddValueBoth(ResourceKeys.DNA, 10);
+        rig.Resources.AddValueBoth(ResourceKeys.DNA, 10); // eaten in the level: already in the saved total
         rig.Host.FindObjectOfType<EndGameController>()!.Win();
         rig.Host.Step(ScreensRig.Dt);
         Assert.Equal("WinWindow", rig.Front);
         var win = rig.Windows.GetWindow<WinWindowLogic>("WinWindow")!;
         var wheel = win.GetComponentInChildren<WheelRouleteMultiplier>()!;
         Assert.True(wheel.IsSpinning);
-        Assert.Equal(10, win.Reward);
-        Assert.Equal("DNA this level: 10", win.SceneObject.Transform.Find("Panel/Reward")!.SceneObject.GetComponent<Text>()!.Content);
+        int reward = win.Reward;
+        Assert.Equal(win.RewardOf(0), reward); // this rig's scene is no level of a queue
+        Assert.True(reward > 0);
+        Assert.Equal(60 + reward, rig.Dna); // paid as the screen opens, whether the wheel is stopped or not
+        Assert.Equal($"Reward: {reward} DNA    Eaten: 10 DNA", win.SceneObject.Transform.Find("Panel/Reward")!.SceneObject.GetComponent<Text>()!.Content);
 
-        wheel.SetAngle(-30f); // in the x3 sector
+        wheel.SetAngle(-30f); // in the x2 sector
         Assert.True(rig.ButtonOf("WinWindow", "Panel/ClaimButton").Click());
         Assert.False(wheel.IsSpinning);
-        Assert.Equal(50 + 10 * 3, rig.Dna);
+        Assert.Equal(60 + reward * 2, rig.Dna);
+        Assert.Equal($"x2  +{reward} DNA", win.SceneObject.Transform.Find("Panel/ClaimButton/Label")!.SceneObject.GetComponent<Text>()!.Content);
         Assert.False(rig.ButtonOf("WinWindow", "Panel/ClaimButton").Click());
         win.ClaimClicked();
-        Assert.Equal(80, rig.Dna);
-        Assert.Equal(80, GameSaverEntity.Save.resources[ResourceKeys.DNA]);
+        // Hidden and shown again (a screen on top, the focus lost): the same win, nothing paid twice.
+        win.SceneObject.SetActive(false);
+        win.SceneObject.SetActive(true);
+        rig.Host.Step(ScreensRig.Dt);
+        Assert.False(wheel.IsSpinning);
+        Assert.False(rig.ButtonOf("WinWindow", "Panel/ClaimButton").Interactable);
+        Assert.Equal(60 + reward * 2, rig.Dna);
+        Assert.Equal(60 + reward * 2, GameSaverEntity.Save.resources[ResourceKeys.DNA]);
 
         // No button on the win screen offers a replay: the queue has already moved on.
         var labels = win.SceneObject.GetComponentsInChildren<Button>().Select(b => b.GetComponentInChildren<Text>()!.Content).ToList();
@@ -94,5 +104,27 @@ public class RewardWheelTests
         Assert.DoesNotContain(labels, l => l.Contains("AGAIN") || l.Contains("REPLAY") || l.Contains("RESTART"));
         // This rig has no level manager to move the queue on; nothing else went wrong.
         Assert.DoesNotContain(rig.Host.Log.Entries, e => e.Level == LogLevel.Error && !e.Text.Contains("no level manager"));
+    }
+
+    // Queue position, the level it plays: the reward goes by the level won, not by the place in the queue.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(31, 18)] // the first shuffled pass opens with level 18
+    public void A_later_level_pays_a_larger_reward(int position, int level)
+    {
+        using var f = new GameFlowFixture(withStartupObjects: true);
+        var host = f.Host;
+        GameSaverEntity.Save.CurrLevelIndex = position;
+        LevelManager.Instance!.LoadLevel();
+        host.RunFrames(2, ScreensRig.Dt);
+        Assert.Equal($"level_{level:00}", host.Scenes.ActiveScene.Name);
+        var resources = host.FindObjectOfType<PlayerResourcesManager>()!;
+        host.FindObjectOfType<EndGameController>()!.Win();
+        host.Step(ScreensRig.Dt);
+        var win = host.FindObjectOfType<WinWindowLogic>()!;
+        Assert.Equal(win.levelRewardBase + level * win.levelRewardStep, win.Reward);
+        Assert.True(win.Reward > win.RewardOf(0));
+        Assert.Equal(win.Reward, resources.GetValuePers(ResourceKeys.DNA));
     }
 }

@@ -9,14 +9,19 @@ public class UpgradeWindowTests
 
     private static UpgradeRow Row(UpgradeWindow w, string id) => w.UpgradeUiRows.Single(r => r.Upgrade!.ID == id);
 
+    // The price of reaching a level, as the real ladder has it.
+    private static int Price(ScreensRig rig, string id, int level) => ((UpgradeLevelValueFloatAndCost)rig.Upgrades.Datas[id]).Values[level].cost;
+
+    private static float Value(ScreensRig rig, string id, int level) => ((UpgradeLevelValueFloatAndCost)rig.Upgrades.Datas[id]).Values[level].value;
+
     private static string SaveFile(ScreensRig rig) => File.ReadAllText(Path.Combine(rig.F.DataDirectory, "Prog", "SData.json"));
 
     // stored level (-1: none stored, the cell reads the first step), dna, then what the buy leaves.
     [Theory]
     [InlineData(0, 15, 1, 0)]       // exactly the price
     [InlineData(0, 14, 0, 14)]      // one short: nothing changes
-    [InlineData(3, 500, 4, 375)]    // up to the last level
-    [InlineData(4, 500, 4, 500)]    // already at the last level
+    [InlineData(5, 1600, 6, 100)]   // up to the last level (1500)
+    [InlineData(6, 1600, 6, 1600)]  // already at the last level
     [InlineData(-1, 15, 1, 0)]      // nothing stored yet: listed at its first step, buying gives the second
     public void A_buy_spends_the_price_and_raises_the_level_only_when_both_can_be_done(int stored, int dna, int level, int dnaLeft)
     {
@@ -48,8 +53,11 @@ public class UpgradeWindowTests
         // The row shows what is now true.
         row = Row(window, "player_hp");
         Assert.Equal(UpgradeRow.prefixLevel + level, row.TextLevel!.Content);
-        bool last = level == 4;
-        Assert.Equal(last ? UpgradeRow.NoPrice : new[] { 0, 15, 40, 75, 125 }[level + 1].ToString(), row.TextCost!.Content);
+        bool last = level == rig.Upgrades.GetMaxLvl("player_hp") - 1;
+        Assert.Equal(last ? UpgradeRow.NoPrice : Price(rig, "player_hp", level + 1).ToString(), row.TextCost!.Content);
+        // What the level gives and, below the top, what the next would.
+        string V(int l) => Value(rig, "player_hp", l).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(last ? $"{V(level)} hp" : $"{V(level)} \u00BB {V(level + 1)} hp", row.TextEffect!.Content);
         Assert.Equal(!last && dnaLeft >= row.NextCost, row.BuyButton!.Interactable);
         rig.NoErrors();
     }
@@ -57,19 +65,23 @@ public class UpgradeWindowTests
     [Fact]
     public void Spending_the_last_dna_greys_out_every_row_the_rest_cannot_pay()
     {
-        using var rig = new ScreensRig(beforeLoad: () => GameSaverEntity.Save.SetResourceValue(ResourceKeys.DNA, 15));
+        using var rig = new ScreensRig();
+        // Just the dearest first step: every first step is covered, and buying that one leaves nothing.
+        string dearest = Ids.OrderBy(id => Price(rig, id, 1)).Last();
+        rig.Dna = Price(rig, dearest, 1);
         var window = rig.OpenUpgrades();
-        Assert.All(window.UpgradeUiRows, r => Assert.True(r.BuyButton!.Interactable)); // 15 covers every first step
-        Row(window, "player_movespeed").BuyButton!.Click();
+        Assert.All(window.UpgradeUiRows, r => Assert.True(r.BuyButton!.Interactable));
+        Row(window, dearest).BuyButton!.Click();
         Assert.Equal(0, rig.Dna);
         Assert.All(window.UpgradeUiRows, r => Assert.False(r.BuyButton!.Interactable));
-        Assert.Equal("40", Row(window, "player_movespeed").TextCost!.Content);
+        Assert.Equal(Price(rig, dearest, 2).ToString(), Row(window, dearest).TextCost!.Content);
     }
 
     [Fact]
     public void A_bought_level_acts_on_the_cell_at_once_and_the_rows_are_made_afresh_at_the_next_opening()
     {
-        using var rig = new ScreensRig(beforeLoad: () => GameSaverEntity.Save.SetResourceValue(ResourceKeys.DNA, 30));
+        using var rig = new ScreensRig();
+        rig.Dna = Price(rig, "player_hp", 1) + Price(rig, "player_movespeed", 1);
         rig.StartPlay();
         var health = PlayerEntity.Instance!.Health!;
         var move = PlayerEntity.Instance.MovementComponent!;
@@ -80,9 +92,10 @@ public class UpgradeWindowTests
         var first = window.UpgradeUiRows.ToList();
         Row(window, "player_hp").BuyButton!.Click();
         Row(window, "player_movespeed").BuyButton!.Click();
-        Assert.Equal(120f, health.MaxHealth);
+        Assert.Equal(Value(rig, "player_hp", 1), health.MaxHealth);
+        Assert.True(health.MaxHealth > 100f);
         Assert.Equal(health.MaxHealth, health.CurrentHealth, 1f); // a full cell stays full
-        Assert.Equal(4.4f, move.speedDragSelf, 3);
+        Assert.Equal(Value(rig, "player_movespeed", 1), move.speedDragSelf, 3);
         Assert.NotEqual(speed, move.speedDragSelf);
 
         rig.Click("UpgradeWindow", "Panel/CloseButton");
@@ -90,7 +103,7 @@ public class UpgradeWindowTests
         Assert.All(first, r => Assert.True(r.IsDestroyed));
         window = rig.OpenUpgrades();
         Assert.Equal("Lvl. 1", Row(window, "player_hp").TextLevel!.Content);
-        Assert.Equal("40", Row(window, "player_hp").TextCost!.Content);
+        Assert.Equal(Price(rig, "player_hp", 2).ToString(), Row(window, "player_hp").TextCost!.Content);
         Assert.False(Row(window, "player_hp").BuyButton!.Interactable); // 0 dna left
         rig.NoErrors();
     }

@@ -47,19 +47,24 @@ public class PlayerUpgradesOnTheCellTests
         save.SetUpgradeLevel(PlayerEntity.keyUpgHP, 1);
 
         var cell = StartLevel(host, "level_01");
-        Assert.Equal(new CellValues(4.5f, 4.5f, 4.4f, 0.22f, 120f, 120f), CellValues.Of(cell) with { Health = MathF.Round(cell.Health!.CurrentHealth) });
-
         var upgrades = host.FindObjectOfType<PlayerUpgrades>()!;
+        float V(string id, int level) => ((UpgradeLevelValueFloatAndCost)upgrades.Datas[id]).values[level].value;
+        CellValues Expected(int range, int hp) => new(V(PlayerEntity.keyUpgAtkRange, range), V(PlayerEntity.keyUpgAtkRange, range),
+            V(PlayerEntity.keyUpgMS, 1), V(PlayerEntity.keyUpgHPDecay, 3), V(PlayerEntity.keyUpgHP, hp), V(PlayerEntity.keyUpgHP, hp));
+        Assert.Equal(Expected(range: 2, hp: 1), CellValues.Of(cell) with { Health = MathF.Round(cell.Health!.CurrentHealth) });
+        Assert.NotEqual(V(PlayerEntity.keyUpgMS, 0), cell.MovementComponent!.speedDragSelf);
+
         cell.Health!.ForcedSetHealth(60f, true);
         Assert.True(upgrades.TryUpgrade(PlayerEntity.keyUpgHP));
         Assert.True(upgrades.TryUpgrade(PlayerEntity.keyUpgAtkRange));
         var bought = CellValues.Of(cell);
-        Assert.Equal((140f, 5f, 5f), (bought.MaxHealth, bought.Range, bought.Marker));
-        Assert.Equal(80f, bought.Health, 0.001f); // the 20 more of the maximum were added to what the cell had
+        Assert.Equal(Expected(range: 3, hp: 2) with { Health = bought.Health }, bought);
+        // What the maximum grew by was added to what the cell had.
+        Assert.Equal(60f + V(PlayerEntity.keyUpgHP, 2) - V(PlayerEntity.keyUpgHP, 1), bought.Health, 0.001f);
 
         cell = StartLevel(host, "level_02");
         var next = CellValues.Of(cell);
-        Assert.Equal(new CellValues(5f, 5f, 4.4f, 0.22f, 140f, 140f), next with { Health = MathF.Round(next.Health) });
+        Assert.Equal(Expected(range: 3, hp: 2), next with { Health = MathF.Round(next.Health) });
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Warning);
     }
 

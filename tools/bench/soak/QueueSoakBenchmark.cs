@@ -67,9 +67,9 @@ public sealed class QueueSoakBenchmark : IBenchmark
                     rec.Bought = string.Join(", ", bought);
                     rec.DnaSpent = spent;
                 });
+                QueueSoakEconomy.TakeStart(host, rec);
                 Guard(thrown, () => Play(host, player, rec, limit, thrown, recording));
-                int dnaAtWin = Dna(host);
-                Guard(thrown, () => Claim(host, player, rec, dnaAtWin));
+                Guard(thrown, () => Claim(host, player, rec));
                 rec.Exceptions = thrown.Count + lines.Count(e => e.Level == LogLevel.Error && e.Text.Contains(" failed: ", StringComparison.Ordinal));
                 rec.Errors = lines.Count(e => e.Level == LogLevel.Error);
                 rec.Warnings = lines.Count(e => e.Level == LogLevel.Warning);
@@ -182,9 +182,10 @@ public sealed class QueueSoakBenchmark : IBenchmark
 
     // The win screen: STOP THE WHEEL once the screen is in (after its fade), as a player would; a
     // player that answers the screens itself stops the wheel on its own.
-    private static void Claim(GameHost host, ISoakPlayer player, QueueSoakLevel rec, int dnaAtWin)
+    private static void Claim(GameHost host, ISoakPlayer player, QueueSoakLevel rec)
     {
         var win = host.FindObjectOfType<WinWindowLogic>() ?? throw new InvalidOperationException("no win screen");
+        int beforeClaim = Dna(host); // the reward was paid as the screen opened
         if (player.AnswersScreens)
             for (int i = 0; i < 300 && !win.Claimed; i++) { player.Step(); host.Step(Dt); }
         else
@@ -194,9 +195,10 @@ public sealed class QueueSoakBenchmark : IBenchmark
             if (!SoakClicks.Click(host, SoakClicks.Find(win.SceneObject, "Panel/ClaimButton"), Dt)) rec.Lines.Add("click fault: STOP THE WHEEL did not take the click");
         }
         if (!win.Claimed) rec.Lines.Add("the wheel was not stopped");
-        rec.DnaLevel = win.Reward;
+        rec.DnaLevel = win.EatenDna;
+        rec.DnaReward = win.Reward;
         rec.DnaSaved = Dna(host);
-        rec.DnaBonus = rec.DnaSaved - dnaAtWin;
+        rec.DnaBonus = rec.DnaSaved - beforeClaim;
         host.RunSeconds(0.4f, Dt);
     }
 

@@ -39,8 +39,14 @@ public sealed class QueueSoakLevel
     public float Harm => DamageTaken - HungerDamage;
     public int Kills { get; set; }
     public int Eaten { get; set; }
+    /// <summary>Dna the level paid before the win (eating, egg defences); the win screen's reward; the wheel's part above it.</summary>
     public int DnaLevel { get; set; }
+    public int DnaReward { get; set; }
     public int DnaBonus { get; set; }
+
+    /// <summary>Saved dna after the shopping, as the level starts; the player upgrades' levels then (-1: none bought).</summary>
+    public int DnaStart { get; set; }
+    public Dictionary<string, int> UpgradeLevels { get; set; } = new();
     public int DnaSpent { get; set; }
     public int DnaSaved { get; set; }
     public string Bought { get; set; } = "";

@@ -74,6 +74,7 @@ public static class QueueSoakReport
         Console.WriteLine("pool instances per description over the run (min..max): " + string.Join(", ", most.Select(p => $"{p.Key} {p.min}..{p.max}")));
 
         PrintBands(records.Where(r => r.Pass == 0).ToList());
+        QueueSoakEconomy.Print(records);
     }
 
     // The first pass by band: the bot's time, health left, kills and dna, to see the campaign rise.
