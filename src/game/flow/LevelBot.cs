@@ -28,6 +28,7 @@ public sealed class LevelBot
     private readonly BotClicker _clicker;
     private readonly BotWindows _windows;
     private readonly BotSenses _senses;
+    private readonly BotWay _way;
     private readonly BotUnstick _unstick;
     private readonly BotHazards _hazards;
     private readonly Random _random;
@@ -58,6 +59,7 @@ public sealed class LevelBot
         _clicker = new BotClicker(host);
         _windows = new BotWindows(host, _clicker, _random);
         _senses = new BotSenses(host);
+        _way = new BotWay(host);
         _unstick = new BotUnstick(_random);
         _hazards = new BotHazards(host);
         _onEat = OnEat;
@@ -301,8 +303,9 @@ public sealed class LevelBot
                 if (soldier.Eatable is { } e && e.CanBeEaten) _waveFood.Add(e);
             if (Chase(egg, WaveHuntRadius, pos, e => _waveFood.Contains(e)) is { } marked) return Guarding(marked);
         }
+        // Back to the egg round the court's walls, not into them (pressed on a wall outside, the cell would wait there for good).
         var spot = egg + new Vector3(0f, 0f, 1.8f);
-        return Flat(spot - pos).Length() < 0.6f ? Vector3.Zero : spot - pos;
+        return Flat(spot - pos).Length() < 0.6f ? Vector3.Zero : _way.Towards(pos, spot);
     }
 
     private Vector3 Guarding(Vector3 towardsEnemy)
