@@ -5,7 +5,9 @@ using HealthSystemLogic;
 /// What the two riflemen share: once they notice their target (trigger or spawner) they react until caught,
 /// dead or returned to the pool; each frame they flee while the target is too close (and a drawn while
 /// after it was last close), otherwise stand and fire. How they behave beyond their attack radius is the
-/// subclass's: the rifleman chases, the projectile shooter gives up.
+/// subclass's: the rifleman chases, the projectile shooter gives up. A soldier in range that has had no
+/// clear line to the target for a while (a wall between them: the gun would never fire) walks towards the
+/// target over the navigation mesh until it has a line again, then stands and fires.
 /// The reaction is a per-frame state rather than a chain of routines, so it allocates nothing.
 /// </summary>
 public abstract class RangedEnemyLogic : EnemyLogic
@@ -14,13 +16,22 @@ public abstract class RangedEnemyLogic : EnemyLogic
     public float _randomRunTimeMin = 3f;
     public float _randomRunTimeMax = 5f;
 
-    protected enum Run { None, Chase, Flee }
+    /// <summary>Seconds in range without a clear line before the soldier goes looking for one.</summary>
+    public float _lostSightDelay = 1f;
+
+    // The line is the gun's own ray; testing it a few times a second is enough to notice a wall.
+    private const float SightCheckInterval = 0.2f;
+
+    protected enum Run { None, Chase, Flee, Seek }
 
     private bool _reacting;
     private Run _run;
     // The flight timer runs on unscaled time, so a slow-down does not stretch a flight.
     private double _timeAtRunStart;
     private float _runDuration;
+    private float _blindFor;
+    private float _sightCheckIn;
+    private bool _lineClear;
 
     public bool IsReacting => _reacting;
 
@@ -29,6 +40,9 @@ public abstract class RangedEnemyLogic : EnemyLogic
 
     /// <summary>Running away from a target that came too close.</summary>
     public bool IsFleeing => _run == Run.Flee;
+
+    /// <summary>In range but without a line to the target: walking towards it until it has one.</summary>
+    public bool IsSeekingLine => _run == Run.Seek;
 
     public float RunDuration => _runDuration;
 
@@ -65,6 +79,8 @@ public abstract class RangedEnemyLogic : EnemyLogic
         if (_target == null) return;
         _reacting = true;
         _run = Run.None;
+        _blindFor = 0f;
+        _sightCheckIn = 0f;
         Tick();
     }
 
@@ -102,6 +118,17 @@ public abstract class RangedEnemyLogic : EnemyLogic
             StopReactOnPlayer();
             return;
         }
+        if (_run == Run.Seek)
+        {
+            if (_distanceToTarget <= AttackRadius && _distanceToTarget > _scareDistance && !LineClear())
+            {
+                MoveHandler?.MoveTo(_target.Transform.Position);
+                return;
+            }
+            // A line again, or out of the band: choose afresh below (fire, chase, give up or flee).
+            EndRun();
+            _blindFor = 0f;
+        }
         if (_run == Run.Chase)
         {
             if (_distanceToTarget > AttackRadius)
@@ -137,7 +164,25 @@ public abstract class RangedEnemyLogic : EnemyLogic
             MoveHandler?.MoveTo(DirectonFromPlayer());
             return;
         }
+        _blindFor = LineClear() ? 0f : _blindFor + Host.Time.Delta;
+        if (_blindFor >= _lostSightDelay)
+        {
+            BeginRun(Run.Seek);
+            MoveHandler?.MoveTo(_target.Transform.Position);
+            return;
+        }
         Fire();
+    }
+
+    /// <summary>The gun's line to the target, tested every <see cref="SightCheckInterval"/> seconds.</summary>
+    private bool LineClear()
+    {
+        _sightCheckIn -= Host.Time.Delta;
+        if (_sightCheckIn > 0f) return _lineClear;
+        _sightCheckIn = SightCheckInterval;
+        var gun = Gun;
+        _lineClear = gun == null || gun.HasClearLine();
+        return _lineClear;
     }
 
     /// <summary>The target is beyond the attack radius: true to chase it; false when the subclass ended the reaction.</summary>

@@ -141,14 +141,26 @@ public abstract class ShooterAttackHandlerBase : EnemyAttackHandler
         var camera = _cameraController != null ? _cameraController.Camera : Host.Rendering.MainCamera;
         // Soldiers off the screen never fire (a level without a camera has no screen to leave).
         if (camera != null && !camera.IsWithinViewport(Transform.Position)) return false;
+        if (!LineHit(out var hit)) return false;
+        _hitPoint = hit.Point;
+        return true;
+    }
+
+    /// <summary>
+    /// The shot's own ray, without the screen test: from the muzzle within the attack radius, the first
+    /// thing on the gun's layers is the cell's (or the target's). False behind a wall, or out of reach.
+    /// </summary>
+    public bool HasClearLine() => _target != null && !_target.SceneObject.IsDestroyed && LineHit(out _);
+
+    private bool LineHit(out RaycastHit hit)
+    {
+        hit = default;
         var origin = Muzzle.Position;
         var d = ShootDirection;
         float length = d.Length();
         if (length <= 0.00001f) return false;
-        if (!Host.Physics.Raycast(origin, d / length, out var hit, _attackRadius, _attackableLayers, QueryTriggers.Ignore)) return false;
-        if (!IsTargetCollider(hit.Collider!)) return false;
-        _hitPoint = hit.Point;
-        return true;
+        if (!Host.Physics.Raycast(origin, d / length, out hit, _attackRadius, _attackableLayers, QueryTriggers.Ignore)) return false;
+        return IsTargetCollider(hit.Collider!);
     }
 
     /// <summary>A collider tagged as attackable ("Player"), or one of the target's own (an egg).</summary>

@@ -82,6 +82,7 @@ public class ShooterInLevelTests
         arena.PlaceCell(cellAt);
         var wall = WallBetween(arena, SoldierArena.Ground, cellAt);
         var rifleman = TakeFromPool<EnemyShooterLogic>(arena, "EnemyShooter", SoldierArena.Ground);
+        rifleman._lostSightDelay = float.PositiveInfinity; // it stays behind the wall rather than walk round it
         var gun = rifleman.AttackHandler!;
         int started = 0;
         gun.OnAttackStarted += () => started++;
