@@ -16,7 +16,7 @@ namespace Bench;
 /// LOOKS_AT "x,y,z" puts the cell there first; LOOKS_SKIP frames run before the pictures start;
 /// LOOKS_FRAMES frames (default 150) with a picture every LOOKS_EVERY (default 6). The cell's place and the
 /// camera's offset from it are printed with each picture, with HIDDEN where level geometry stands between them;
-/// LOOKS_LEGS=1 adds every leg's state, length and point.
+/// LOOKS_LEGS=1 adds every leg's state, length and point; LOOKS_REAL=1 leaves the cell striking and eating.
 /// </summary>
 public sealed class CellLooksWindowBenchmark : IBenchmark
 {
@@ -48,7 +48,8 @@ public sealed class CellLooksWindowBenchmark : IBenchmark
             host.FindObjectOfType<PreGameWindowLogic>()?.TapHappened();
             var spawner = host.FindObjectOfType<GlobalSpawner>();
             if (spawner != null) spawner.Enabled = false;
-            var cell = HarmlessCell.Of(host, scene);
+            // LOOKS_REAL=1 keeps the cell as in play (it strikes and eats), only unhurtable.
+            var cell = Setting("LOOKS_REAL") == "1" ? Unhurtable(host, scene) : HarmlessCell.Of(host, scene);
             if (Setting("LOOKS_AT") is { } at) cell.Transform.Position = ParseVector(at);
             if (mode is "tower" or "pit")
             {
@@ -115,5 +116,12 @@ public sealed class CellLooksWindowBenchmark : IBenchmark
     {
         var parts = text.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         return new Vector2(parts[0], parts[1]);
+    }
+
+    private static PlayerEntity Unhurtable(GameHost host, string scene)
+    {
+        var cell = host.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException($"{scene} has no cell");
+        cell.Health!.CanBeDamaged = false;
+        return cell;
     }
 }

@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// Headless simulation speed with the game's player bot playing (<c>dotnet run -c Release --project tools/bench -- level-speed</c>):
 /// each level played for <c>LEVEL_SECONDS</c> (60) of game time at 1/60 s steps, as fast as the machine
-/// goes; per level the game seconds per wall second, the slowest step, and the most enemies alive (the
+/// goes; per level the game seconds per wall second of the host's steps (and with the bot's own looking and
+/// choosing added, which a player does, not the game), the slowest step, and the most enemies alive (the
 /// busiest level is the one with the most), after a warm-up pass over the same levels. Each level is
 /// played twice in a row and the quicker counts: the runtime keeps compiling methods at their first, slow
 /// tier for long after they are first met (each newly compiled method postpones the faster tier by
@@ -38,7 +39,7 @@ public sealed class LevelSpeedBenchmark : IBenchmark
             // which a long run (the soak, the bot's first pass) pays once, not per level.
             foreach (string level in names) Play(host, player, level, 10 * 60);
             Console.WriteLine($"{seconds:0} s of game time per level; load average {FrameTimes.LoadAverage()}");
-            Console.WriteLine("level      x real time (first; again)  slowest step ms  peak alive  bot at the end");
+            Console.WriteLine("level      x real time (first; again)  with the bot  slowest step ms  peak alive  bot at the end");
             var rows = new List<(string Level, double Speed, int Peak)>();
             foreach (string level in names)
             {
@@ -46,7 +47,7 @@ public sealed class LevelSpeedBenchmark : IBenchmark
                 var again = Measure(host, player, level, frames);
                 double speed = Math.Max(first.Speed, again.Speed);
                 rows.Add((level, speed, Math.Max(first.Peak, again.Peak)));
-                Console.WriteLine($"{level,-10} {speed,8:0}x ({first.Speed,4:0}x; {again.Speed,4:0}x) {Math.Max(first.Slowest, again.Slowest) * 1000,15:0.00}  {Math.Max(first.Peak, again.Peak),10}  {again.Progress}");
+                Console.WriteLine($"{level,-10} {speed,8:0}x ({first.Speed,4:0}x; {again.Speed,4:0}x) {Math.Max(first.WithBot, again.WithBot),12:0}x {Math.Max(first.Slowest, again.Slowest) * 1000,16:0.00}  {Math.Max(first.Peak, again.Peak),10}  {again.Progress}");
             }
             var busiest = rows.MaxBy(r => r.Peak);
             var slowestLevel = rows.MinBy(r => r.Speed);
@@ -58,27 +59,32 @@ public sealed class LevelSpeedBenchmark : IBenchmark
         }
     }
 
-    private readonly record struct Played(double Speed, double Slowest, int Peak, string Progress);
+    private readonly record struct Played(double Speed, double WithBot, double Slowest, int Peak, string Progress);
 
-    /// <summary>The level played for <paramref name="frames"/> steps by the bot; only the bot's choices and the steps are timed.</summary>
+    /// <summary>
+    /// The level played for <paramref name="frames"/> steps by the bot. The game's speed is its steps' time; the
+    /// bot's looking and choosing (a player's part, not the game's) is timed apart and shown as the speed with it.
+    /// </summary>
     private static Played Measure(GameHost host, BenchPlayer player, string level, int frames)
     {
         Start(host, player, level);
         GC.Collect();
         int peak = 0;
-        double slowest = 0, wall = 0;
+        double slowest = 0, wall = 0, thinking = 0;
         for (int f = 0; f < frames; f++)
         {
             // Enemies are counted outside the timed part.
             if (f % 60 == 0) peak = Math.Max(peak, Alive(host));
             long start = Stopwatch.GetTimestamp();
             player.BeforeStep();
+            long stepStart = Stopwatch.GetTimestamp();
             host.Step(Dt);
-            double s = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            double s = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+            thinking += Stopwatch.GetElapsedTime(start, stepStart).TotalSeconds;
             wall += s;
             slowest = Math.Max(slowest, s);
         }
-        return new Played(frames * Dt / wall, slowest, peak, player.Progress);
+        return new Played(frames * Dt / wall, frames * Dt / (wall + thinking), slowest, peak, player.Progress);
     }
 
     // The bot answers the pre-game window itself, as a player presses a key.

@@ -29,6 +29,8 @@ public class CellMovementStyleWalker : CellMovementStyleBase
     // Legs that found no surface and hold the body's own centre: they go along with the body (a fall
     // would otherwise leave them reaching up to where the body was) until it stands on something again.
     private readonly List<CellPseudopod> _holdingBody = new();
+    // The centre those legs were last given: a leg whose point is another one since was given it elsewhere.
+    private Vector3 _heldAt;
     private readonly float[] _fanAngles = new float[7];
     private Action? _step;
     private Action? _cooldownDone;
@@ -124,12 +126,17 @@ public class CellMovementStyleWalker : CellMovementStyleBase
     private void NoteHoldingBody(CellPseudopod leg, bool holds)
     {
         _holdingBody.Remove(leg);
-        if (holds) _holdingBody.Add(leg);
+        if (!holds) return;
+        _holdingBody.Add(leg);
+        _heldAt = SourcePosition;
     }
 
     /// <summary>
-    /// Legs holding the body's centre move with it while it is in the air; once it is grounded again
-    /// they are re-placed onto surfaces one at a time, on the usual cooldown. A leg folded since lets go.
+    /// Legs holding the body's centre move with it, in the air and on a surface alike: climbing down a
+    /// face most headings find no surface, and legs left where the body was would trail up from it as
+    /// bare stalks into the air. While the body is grounded they are re-placed onto surfaces one at a
+    /// time, on the usual cooldown. A leg given another point since (a strike) or folded away lets go;
+    /// one drawing back still goes with the body, so it folds into it.
     /// </summary>
     private void KeepLegsHoldingBody()
     {
@@ -140,10 +147,16 @@ public class CellMovementStyleWalker : CellMovementStyleBase
         for (int i = _holdingBody.Count - 1; i >= 0; i--)
         {
             var leg = _holdingBody[i];
-            if (leg.IsWantsFold || leg.State == PseudopodState.Folded || !leg.SceneObject.ActiveInHierarchy) _holdingBody.RemoveAt(i);
-            else if (grounded) landing = leg;
-            else leg.TouchPointImmediately(source, false);
+            bool moved = Vector3.DistanceSquared(leg.CurrentPointOfInterraction, _heldAt) > 1e-8f;
+            if (moved || leg.State == PseudopodState.Folded || !leg.SceneObject.ActiveInHierarchy)
+            {
+                _holdingBody.RemoveAt(i);
+                continue;
+            }
+            leg.TouchPointImmediately(source, false);
+            if (grounded && !leg.IsWantsFold) landing = leg;
         }
+        _heldAt = source;
         if (landing != null && isCanMoveLeg) MoveLegToFree(landing, false);
     }
 

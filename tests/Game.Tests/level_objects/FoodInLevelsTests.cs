@@ -59,15 +59,11 @@ public class FoodInLevelsTests
             bool walked = host.Navigation.CalculatePath(from, at, path) && path.Status == NavPathStatus.Complete && Vector3.Distance(path.End, at) < 1.5f;
             if (off > OnTheWay) faults.Add($"{e.SceneObject.Name} at {at} is {off:0.0} u off the road");
             else if (!walked) faults.Add($"{e.SceneObject.Name} at {at} cannot be walked to from the road at {from}");
-            else heal += HealOf(e);
+            else heal += e.HealAmount;
             if (off >= 1.5f) besideRoad++;
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
         Assert.True(heal >= leastHeal, $"level {level:00}: its food gives back {heal} health, the band wants {leastHeal}");
         Assert.True(besideRoad * 3 >= food.Count * 2, $"level {level:00}: only {besideRoad} of {food.Count} foods lie a step off the road; the rest is eaten in passing, no choice");
     }
-
-    // A placed fleeter heals what its upgrade level says once its upgrade module has run (first frame);
-    // at load its Eatable still has the template's value.
-    private static int HealOf(Eatable e) => e is EatableUnit ? 12 : e.HealAmount;
 }
