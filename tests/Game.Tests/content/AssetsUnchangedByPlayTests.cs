@@ -9,17 +9,17 @@ namespace Game.Tests.Content;
 public class AssetsUnchangedByPlayTests
 {
     [Theory]
-    [InlineData(3, 3600)]  // the first court, eggs and waves
-    [InlineData(18, 3600)] // a mid-campaign court level, upgraded soldiers
-    [InlineData(30, 3600)] // a final
-    public void Every_config_asset_reads_as_freshly_loaded_after_the_bot_played_a_level(int position, int frames)
+    [InlineData(3, 400f)] // the first court, eggs and waves: played to its end and the win screen
+    [InlineData(18, 60f)] // a mid-campaign court level, upgraded soldiers
+    [InlineData(30, 60f)] // a final
+    public void Every_config_asset_reads_as_freshly_loaded_after_the_bot_played_a_level(int position, float seconds)
     {
         string data = SavedQueuePosition.NewDataFolder(position);
         try
         {
             using var played = new GameFlowFixture(dataDirectory: data, withStartupObjects: true);
             var bot = new LevelBot(played.Host, 1);
-            for (int i = 0; i < frames; i++) BotDriver.Step(played.Host, bot);
+            var run = BotDriver.Play(played.Host, bot, seconds);
             using var fresh = new GameFlowFixture(dataDirectory: data, withStartupObjects: true);
 
             var changed = new List<string>();
@@ -29,7 +29,7 @@ public class AssetsUnchangedByPlayTests
                 var before = AssetFingerprint.Of(fresh.Host.Content.LoadAsset<Engine.Content.ConfigAsset>(name));
                 changed.AddRange(after.Except(before).Take(5).Select(l => $"{l} (freshly loaded: {before.Count} lines, after play {after.Count})"));
             }
-            Assert.True(changed.Count == 0, $"after {frames} frames of {played.Host.Scenes.ActiveScene.Name}:\n" + string.Join("\n", changed));
+            Assert.True(changed.Count == 0, $"after {run}:\n" + string.Join("\n", changed));
         }
         finally { SavedQueuePosition.Delete(data); }
     }
