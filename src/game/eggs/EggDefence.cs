@@ -23,6 +23,7 @@ public class EggDefence : Behaviour
 
     private readonly DnaCounter _dnaCounter = new();
     private readonly List<EnemyLogic> _survivors = new();
+    private readonly StragglerPointer _stragglers = new();
     private readonly Action _onEggPlaced, _onStarted, _onCleared, _autoStart;
     private readonly Action<PlayerEntity> _onCellAtPlace;
     private readonly Action<HealthAffectInfo> _onEggDied;
@@ -77,9 +78,13 @@ public class EggDefence : Behaviour
         place.SetActiveState(true);
     }
 
-    /// <summary>Every frame while an offer waits for the carrying leg: it is made once the egg is down.</summary>
+    /// <summary>The arrow at the cell that shows the last soldiers of a wave (see <see cref="StragglerPointer"/>).</summary>
+    public StragglerPointer Stragglers => _stragglers;
+
+    /// <summary>Every frame: during the waves the arrow shows a far last soldier; while an offer waits for the carrying leg, it is made once the egg is down.</summary>
     protected override void OnUpdate()
     {
+        if (_defending) _stragglers.Update(_location?.WavesController?.CurrentWave, PlayerEntity.Instance);
         if (!_offerPending || _location?.EggTargetPlace is not { IsEggPlacementInProgress: false }) return;
         _offerPending = false;
         OfferDefence();
@@ -98,6 +103,7 @@ public class EggDefence : Behaviour
             waves.OnAllWavesCleared -= _onCleared;
         }
         ListenEgg(null);
+        _stragglers.Release();
         _dnaCounter.OnDnaCounted -= _onDna;
         _dnaCounter.StopCounter();
     }
@@ -159,6 +165,7 @@ public class EggDefence : Behaviour
     private void OnWavesCleared()
     {
         _defending = false;
+        _stragglers.Release();
         SetLevelSpawning(true);
         ListenEgg(null);
         _dnaCounter.StopCounter();
@@ -172,6 +179,7 @@ public class EggDefence : Behaviour
     {
         if (!_defending || _location == null) return;
         _defending = false;
+        _stragglers.Release();
         SetLevelSpawning(true);
         LostCount++;
         ListenEgg(null);
